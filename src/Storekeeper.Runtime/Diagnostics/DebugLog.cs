@@ -1,0 +1,48 @@
+namespace Storekeeper.Runtime.Diagnostics;
+
+public enum LogLevel { Plain, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>Where log lines go besides the in-memory capture (console, rotating file).</summary>
+public interface ILogSink
+{
+    void Write(LogLine line);
+}
+
+/// <summary>
+/// The game's debug log. The player never sees it; tests read <see cref="Lines"/> back.
+/// </summary>
+public sealed class DebugLog
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly List<LogLine> _lines = new();
+
+    /// <summary>Most recent lines kept in memory (capped so a long session does not grow without bound).</summary>
+    public int CaptureLimit { get; set; } = 10_000;
+
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void Log(string message) => Write(LogLevel.Plain, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(level, message);
+        if (_lines.Count >= CaptureLimit) _lines.RemoveRange(0, _lines.Count / 2);
+        _lines.Add(line);
+        foreach (var sink in _sinks)
+        {
+            try { sink.Write(line); }
+            catch (IOException) { /* a full disk must not take the game down */ }
+        }
+    }
+
+    public bool Contains(string fragment, LogLevel? level = null)
+        => _lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal) && (level is null || l.Level == level));
+
+    public void Clear() => _lines.Clear();
+}

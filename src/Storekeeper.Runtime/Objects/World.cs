@@ -1,0 +1,381 @@
+using System.Numerics;
+using System.Reflection;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Timing;
+using Storekeeper.Runtime.Tweens;
+
+namespace Storekeeper.Runtime.Objects;
+
+/// <summary>
+/// Every scene object of one running game and the calls into their components, in build order.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _pendingUpdaters = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(double at, SceneObject obj)> _delayedDestroys = new();
+    private long _nextObjectId;
+    private long _nextComponentOrder;
+    private int _buildDepth;
+    private readonly List<SceneObject> _builtWhileDeferred = new();
+    private bool _listsDirty;
+
+    internal World(GameHost host)
+    {
+        Host = host;
+        Routines = new RoutineScheduler(host.Time);
+        Tweens = new TweenRunner();
+    }
+
+    public GameHost Host { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    /// <summary>Live, non-template objects in build order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal long NextObjectId() => _nextObjectId++;
+
+    // ---------- building ----------
+
+    /// <summary>
+    /// Creates an object. Under a template parent it is part of that template. While a scene or a copy is being
+    /// built, creation steps wait until the whole batch exists, so builders can wire references first.
+    /// </summary>
+    public SceneObject Create(string name, Transform? parent = null, bool active = true)
+    {
+        var isTemplate = parent is not null && parent.Object.IsTemplate;
+        var obj = new SceneObject(this, name, isTemplate);
+        obj.RestoreActiveSelf(active);
+        if (!isTemplate && _buildDepth > 0) obj.Deferred = true;
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        if (!isTemplate) Register(obj);
+        return obj;
+    }
+
+    /// <summary>A template: an object kept out of the scene, only for copying.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    private void Register(SceneObject obj)
+    {
+        _objects.Add(obj);
+        if (obj.Deferred) { _builtWhileDeferred.Add(obj); return; }
+        obj.RefreshActive();
+    }
+
+    /// <summary>Runs <paramref name="build"/> with creation steps held back until it returns, then wakes the batch in build order.</summary>
+    public void Batch(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) FlushBatch();
+        }
+    }
+
+    private void FlushBatch()
+    {
+        while (_builtWhileDeferred.Count > 0)
+        {
+            var batch = _builtWhileDeferred.ToArray();
+            _builtWhileDeferred.Clear();
+            foreach (var o in batch) o.Deferred = false;
+            foreach (var o in batch) if (!o.IsDestroyed) o.RefreshActive();
+        }
+    }
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+        => Instantiate(template, template.Transform.LocalPosition, template.Transform.LocalRotation, parent, worldPose: false);
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Instantiate(template, position, rotation, parent, worldPose: true);
+
+    private SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool worldPose)
+    {
+        SceneObject copy = null!;
+        Batch(() =>
+        {
+            copy = ObjectCloner.Clone(this, template, parent);
+            if (worldPose) copy.Transform.SetPositionAndRotation(position, rotation);
+        });
+        return copy;
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        obj.Transform.SetParent(null);
+        obj.Persistent = true;
+    }
+
+    // ---------- lifecycle ----------
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed || c.ObjectOrNull is not { } obj || !obj.ActiveInHierarchy) return;
+        if (c.Order == 0) c.Order = ++_nextComponentOrder;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Guard(c, static x => x.OnCreate());
+            if (c.IsDestroyed || !obj.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.Live) return;
+        c.Live = true;
+        Guard(c, static x => x.OnEnabled());
+        if (!c.Started && !c.QueuedForStart) { c.QueuedForStart = true; _startQueue.Add(c); }
+        _pendingUpdaters.Add(c);
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        _listsDirty = true;
+        Guard(c, static x => x.OnDisabled());
+    }
+
+    internal void StopRoutinesOf(SceneObject obj) => Routines.StopAllOf(obj);
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DeactivateComponent(c);
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        if (c.Created) Guard(c, static x => x.OnDestroyed());
+        _listsDirty = true;
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    internal void DestroyComponent(Component c)
+    {
+        if (c.ObjectOrNull is null) return;
+        var obj = c.Object;
+        // Components go straight away; nothing in the game depends on their end-of-frame timing.
+        obj.RemoveComponent(c);
+    }
+
+    /// <summary>Marks an object (and its children) for destruction at the end of this frame, or after a delay.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending) return;
+        if (delay > 0f) { _delayedDestroys.Add((Host.Time.TimeExact + delay, obj)); return; }
+        if (obj.IsTemplate) { obj.MarkDestroyed(); return; }
+        obj.DestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys at once (used by scene unloads and host disposal).</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Object);
+        if (obj.ActiveInHierarchy)
+        {
+            Routines.StopAllOf(obj);
+            foreach (var c in obj.Components) DeactivateComponent(c);
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Created) Guard(c, static x => x.OnDestroyed());
+        }
+        obj.MarkDestroyed();
+        Tweens.Kill(obj.Transform);
+        obj.Transform.DetachFromParentSilently();
+        _listsDirty = true;
+    }
+
+    internal void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed) { c.QueuedForStart = false; continue; }
+            if (!c.Live) continue; // waits until it is live again
+            c.QueuedForStart = false;
+            c.Started = true;
+            Guard(c, static x => x.OnStart());
+        }
+        if (_startQueue.Count > 0) _startQueue.RemoveAll(static c => !c.QueuedForStart);
+    }
+
+    internal void MergePendingUpdaters()
+    {
+        if (_pendingUpdaters.Count == 0) return;
+        foreach (var c in _pendingUpdaters)
+        {
+            if (!c.Live) continue;
+            var info = LifecycleInfo.Of(c.GetType());
+            if (info.HasUpdate && !_updaters.Contains(c)) InsertOrdered(_updaters, c);
+            if (info.HasFixedUpdate && !_fixedUpdaters.Contains(c)) InsertOrdered(_fixedUpdaters, c);
+        }
+        _pendingUpdaters.Clear();
+    }
+
+    private static void InsertOrdered(List<Component> list, Component c)
+    {
+        // Usually appended; re-enabled components slot back into build order.
+        if (list.Count == 0 || list[^1].Order < c.Order) { list.Add(c); return; }
+        var lo = 0; var hi = list.Count;
+        while (lo < hi) { var mid = (lo + hi) / 2; if (list[mid].Order < c.Order) lo = mid + 1; else hi = mid; }
+        list.Insert(lo, c);
+    }
+
+    internal void RunUpdates()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.Live && c.Started) Guard(c, static x => x.OnUpdate());
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var count = _fixedUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _fixedUpdaters[i];
+            if (c.Live && c.Started) Guard(c, static x => x.OnFixedUpdate());
+        }
+    }
+
+    internal void EndOfFrame()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = Host.Time.TimeExact;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].at > now + 1e-6) continue;
+                var o = _delayedDestroys[i].obj;
+                _delayedDestroys.RemoveAt(i);
+                Destroy(o);
+            }
+        }
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_listsDirty)
+        {
+            _updaters.RemoveAll(static c => !c.Live);
+            _fixedUpdaters.RemoveAll(static c => !c.Live);
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _listsDirty = false;
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept across loads.</summary>
+    internal void UnloadScene()
+    {
+        var roots = _objects.Where(o => o.Transform.Parent is null && !o.Persistent && !o.IsDestroyed).ToList();
+        foreach (var r in roots) DestroyNow(r);
+        _destroyQueue.RemoveAll(o => o.IsDestroyed);
+        _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed || !d.obj.Persistent);
+        EndOfFrame();
+    }
+
+    internal void DestroyEverything()
+    {
+        foreach (var r in _objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToList()) DestroyNow(r);
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+        Routines.StopAllEverywhere();
+        Tweens.Clear();
+        EndOfFrame();
+    }
+
+    internal void Broadcast(Action<Component> call)
+    {
+        foreach (var o in _objects.ToArray())
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components.ToArray()) if (c.Live) Guard(c, call);
+        }
+    }
+
+    // ---------- look-ups ----------
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>Finds by name including inactive objects.</summary>
+    public SceneObject? FindAny(string name)
+    {
+        foreach (var o in _objects) if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindWithTag(string tag)
+        => _objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag).ToList();
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    // A failing component must not take the frame down with it: log it like the engine would and go on.
+    private void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) when (!Host.RethrowComponentErrors)
+        {
+            Host.Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private sealed class LifecycleInfo
+    {
+        private static readonly Dictionary<Type, LifecycleInfo> Cache = new();
+        public bool HasUpdate, HasFixedUpdate;
+
+        public static LifecycleInfo Of(Type t)
+        {
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(t, out var info)) return info;
+                info = new LifecycleInfo
+                {
+                    HasUpdate = Overrides(t, nameof(Component.OnUpdate)),
+                    HasFixedUpdate = Overrides(t, nameof(Component.OnFixedUpdate)),
+                };
+                Cache[t] = info;
+                return info;
+            }
+        }
+
+        private static bool Overrides(Type t, string method)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            return m is not null && m.DeclaringType != typeof(Component);
+        }
+    }
+}

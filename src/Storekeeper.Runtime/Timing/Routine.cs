@@ -1,0 +1,151 @@
+using System.Collections;
+using Storekeeper.Runtime.Objects;
+
+namespace Storekeeper.Runtime.Timing;
+
+/// <summary>A running timed routine. Several may run for one component; they advance in the order they were started.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal WaitInstruction? Waiting;
+    internal Routine? WaitingFor;
+    internal bool WaitFrame;
+    internal long YieldFrame = -1;
+
+    internal Routine(Component owner) { Owner = owner; }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+}
+
+/// <summary>Drives every routine of a world once per frame, after the frame steps.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> _routines = new();
+    private readonly GameTime _time;
+    private bool _needsCompaction;
+
+    internal RoutineScheduler(GameTime time) { _time = time; }
+
+    public int Count => _routines.Count;
+
+    internal Routine? Start(Component owner, IEnumerator body)
+    {
+        if (!Alive.Is(owner) || !owner.Object.ActiveInHierarchy)
+        {
+            owner.Host.Log.Warning($"Routine not started: {owner} is inactive.");
+            return null;
+        }
+        var r = new Routine(owner);
+        r.Stack.Push(body);
+        _routines.Add(r);
+        // The first stretch runs at once, up to its first wait.
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (!r.IsRunning) return;
+        r.IsRunning = false;
+        r.Waiting?.Release();
+        r.Waiting = null;
+        r.Stack.Clear();
+        _needsCompaction = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines) if (r.Owner == owner) Stop(r);
+    }
+
+    internal void StopAllOf(SceneObject obj)
+    {
+        foreach (var r in _routines) if (r.IsRunning && r.Owner.ObjectOrNull == obj) Stop(r);
+    }
+
+    internal void StopAllEverywhere()
+    {
+        foreach (var r in _routines) Stop(r);
+        _routines.Clear();
+    }
+
+    internal void Tick()
+    {
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (r.YieldFrame == _time.FrameCount) continue; // it yielded during this frame: it resumes on a later one
+            if (r.WaitFrame) { r.WaitFrame = false; Advance(r); continue; }
+            if (r.WaitingFor is not null)
+            {
+                if (r.WaitingFor.IsRunning) continue;
+                r.WaitingFor = null;
+                Advance(r);
+                continue;
+            }
+            if (r.Waiting is not null)
+            {
+                if (!r.Waiting.Done(_time)) continue;
+                var w = r.Waiting;
+                r.Waiting = null;
+                w.Release();
+                Advance(r);
+            }
+        }
+        if (_needsCompaction)
+        {
+            _routines.RemoveAll(static r => !r.IsRunning);
+            _needsCompaction = false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        r.YieldFrame = _time.FrameCount;
+        while (r.IsRunning)
+        {
+            if (r.Stack.Count == 0) { Finish(r); return; }
+            var top = r.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                r.Owner.Host.Log.Error($"Routine of {r.Owner} failed: {ex.Message}");
+                Finish(r);
+                return;
+            }
+            if (!r.IsRunning) return; // it stopped itself
+            if (!moved) { r.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    r.WaitFrame = true;
+                    return;
+                case WaitInstruction w:
+                    w.Begin(_time);
+                    r.Waiting = w;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    r.WaitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                default:
+                    r.WaitFrame = true;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsRunning = false;
+        r.Stack.Clear();
+        _needsCompaction = true;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Storekeeper.Runtime.Objects;
+
+namespace Storekeeper.Runtime.UI;
+
+/// <summary>
+/// A rectangle of UI in reference pixels (1280x720, origin top left, y down) laid out inside its parent widget
+/// (or the canvas): <see cref="Anchor"/> picks the point of the parent, <see cref="Pivot"/> the point of this
+/// rectangle that sits there, <see cref="Position"/> moves it from there. Drawn in tree order: later is on top.
+/// Scene objects without a widget pass layout through unchanged.
+/// </summary>
+public abstract class Widget : Component
+{
+    public Vector2 Anchor = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 Position;
+    public Vector2 Size = new(100, 40);
+    /// <summary>When true the widget fills its parent (less <see cref="Inset"/> on every side).</summary>
+    public bool Stretch;
+    public float Inset;
+    /// <summary>Presses on a widget that does not block pass to whatever is under it.</summary>
+    public bool BlocksPointer = true;
+}

@@ -1,0 +1,115 @@
+using System.Collections;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Timing;
+
+namespace Storekeeper.Runtime.Tests.Timing;
+
+public class RoutineTests
+{
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> Log = new();
+        public IEnumerator WaitThenMark(string mark, float seconds)
+        {
+            Log.Add($"begin {mark}");
+            yield return Wait.Seconds(seconds);
+            Log.Add($"{mark}@{Time.TimeSinceStart:0.000}");
+        }
+        public IEnumerator Frames(string mark)
+        {
+            yield return null;
+            Log.Add($"{mark}1");
+            yield return null;
+            Log.Add($"{mark}2");
+        }
+    }
+
+    private static (GameHost host, Waiter w) Make()
+    {
+        Waiter w = null!;
+        var host = TestHost.With(h => w = h.Make("w").AddComponent<Waiter>());
+        return (host, w);
+    }
+
+    [Fact]
+    public void A_half_second_wait_resumes_on_the_first_frame_at_or_past_it()
+    {
+        var (host, w) = Make();
+        using var _ = host;
+        w.StartRoutine(w.WaitThenMark("a", 0.5f));
+        for (var i = 0; i < 29; i++) host.Step(1 / 60f);
+        Assert.Single(w.Log);
+        host.Step(1 / 60f);
+        Assert.Equal("a@0.500", w.Log[^1]);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_waits_but_not_real_ones()
+    {
+        var (host, w) = Make();
+        using var _ = host;
+        host.Time.TimeScale = 0;
+        w.StartRoutine(w.WaitThenMark("scaled", 0.1f));
+        w.StartRoutine(Real(w));
+        host.Advance(1f);
+        Assert.DoesNotContain(w.Log, l => l.StartsWith("scaled@"));
+        Assert.Contains("real", w.Log);
+        host.Time.TimeScale = 1;
+        host.Advance(0.2f);
+        Assert.Contains(w.Log, l => l.StartsWith("scaled@"));
+
+        static IEnumerator Real(Waiter w) { yield return Wait.RealSeconds(0.1f); w.Log.Add("real"); }
+    }
+
+    [Fact]
+    public void Deactivation_stops_routines_for_good_and_stop_cancels_one()
+    {
+        var (host, w) = Make();
+        using var _ = host;
+        w.StartRoutine(w.WaitThenMark("a", 0.2f));
+        var b = w.StartRoutine(w.WaitThenMark("b", 0.2f));
+        w.StopRoutine(b);
+        host.Advance(0.1f);
+        w.Object.SetActive(false);
+        w.Object.SetActive(true);
+        host.Advance(0.5f);
+        Assert.Equal(new[] { "begin a", "begin b" }, w.Log);
+        Assert.NotNull(w.StartRoutine(w.WaitThenMark("c", 0.1f))); // active again: new routines run
+    }
+
+    [Fact]
+    public void Routines_of_one_component_step_in_start_order_one_frame_per_yield()
+    {
+        var (host, w) = Make();
+        using var _ = host;
+        w.StartRoutine(w.Frames("x"));
+        w.StartRoutine(w.Frames("y"));
+        host.Step(1 / 60f);
+        Assert.Equal(new[] { "x1", "y1" }, w.Log);
+        host.Step(1 / 60f);
+        Assert.Equal(new[] { "x1", "y1", "x2", "y2" }, w.Log);
+    }
+
+    [Fact]
+    public void Delayed_calls_and_nested_routines()
+    {
+        var (host, w) = Make();
+        using var _ = host;
+        var called = 0;
+        w.Invoke(() => called++, 0.1f);
+        w.StartRoutine(Outer(w));
+        host.Advance(0.05f);
+        Assert.Equal(0, called);
+        host.Advance(0.1f);
+        Assert.Equal(1, called);
+        host.Advance(0.5f);
+        Assert.Equal("outer done", w.Log[^1]);
+
+        static IEnumerator Outer(Waiter w)
+        {
+            yield return w.WaitThenMark("inner", 0.2f);
+            w.Log.Add("outer done");
+        }
+    }
+}
