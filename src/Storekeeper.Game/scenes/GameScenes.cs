@@ -1,0 +1,18 @@
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Game.Scenes.Store;
+
+namespace Storekeeper.Game.Scenes;
+
+/// <summary>The game's scenes by index: 0 splash, 1 main menu, 2 the new mode store, 3 the level mode.</summary>
+public static class GameScenes
+{
+    public const int Splash = 0;
+    public const int Menu = 1;
+    public const int Store = 2;
+    public const int Levels = 3;
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(Store, StoreScene.Build);
+    }
+}
