@@ -1,0 +1,54 @@
+namespace Storekeeper.Runtime.Storage;
+
+/// <summary>
+/// Preferences held in memory only: what tests use, and the read copy behind the file-backed store.
+/// </summary>
+/// <remarks>
+/// A key holds exactly one type. Reading it as another type returns the caller's default (an int is not
+/// read back as a float, nor the other way round); setting it as another type replaces it.
+/// </remarks>
+public sealed class MemoryPreferences : IPreferences
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public int GetInt(string key, int defaultValue = 0) => Find(key) is int value ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float value ? value : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Find(key) is string value ? value : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, value);
+    public void SetFloat(string key, float value) => Put(key, value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, value);
+    }
+
+    public bool HasKey(string key) => Find(key) is not null;
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+    }
+
+    public void DeleteAll() => _values.Clear();
+
+    public void Save() { }
+
+    public void Dispose() { }
+
+    private object? Find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key);
+    }
+
+    private void Put(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+}
