@@ -3,6 +3,9 @@ using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Tweens;
 
+/// <summary>How a looping tween starts its next round: from the beginning, or back the way it came.</summary>
+public enum LoopType { Restart, Yoyo }
+
 public enum TweenKind { Position, LocalPosition, LocalY, Rotation, LocalRotation, Scale, Custom }
 
 /// <summary>A value easing from where it was to where it should go over scaled time. Dies with its object.</summary>
@@ -18,6 +21,8 @@ public sealed class Tween
     internal float Delay;
     internal bool Started;
     private Action? _onComplete;
+    private int _loopsLeft;          // -1 loops forever
+    private LoopType _loopType;
 
     public Ease Ease { get; private set; } = Ease.OutQuad;
     public bool IsActive { get; internal set; } = true;
@@ -27,6 +32,14 @@ public sealed class Tween
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
     public Tween SetDelay(float seconds) { Delay = seconds; Started = Kind == TweenKind.Custom; return this; }
     public Tween OnComplete(Action callback) { _onComplete += callback; return this; }
+
+    /// <summary>Plays <paramref name="loops"/> rounds in all (-1: forever); completion callbacks run after the last.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        _loopsLeft = loops < 0 ? -1 : Math.Max(0, loops - 1);
+        _loopType = type;
+        return this;
+    }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it jumps to the end and runs its callbacks.</summary>
     public void Kill(bool complete = false)
@@ -61,8 +74,17 @@ public sealed class Tween
         Elapsed += dt;
         var t = Duration <= 0 ? 1f : MathUtil.Clamp01(Elapsed / Duration);
         Apply(Easing.Apply(Ease, t));
-        if (t >= 1f) { Finish(); IsActive = false; return false; }
-        return true;
+        if (t < 1f) return true;
+        if (_loopsLeft != 0)
+        {
+            if (_loopsLeft > 0) _loopsLeft--;
+            Elapsed -= Duration;
+            if (_loopType == LoopType.Yoyo) { (From, To) = (To, From); (FromRot, ToRot) = (ToRot, FromRot); }
+            return true;
+        }
+        Finish();
+        IsActive = false;
+        return false;
     }
 
     private void Apply(float k)

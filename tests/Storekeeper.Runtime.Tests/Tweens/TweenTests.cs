@@ -53,4 +53,21 @@ public class TweenTests
         host.Advance(0.3f);
         Assert.Equal(3f, o.Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void Looping_tweens_go_back_and_forth_and_call_back_after_the_last_round()
+    {
+        using var host = TestHost.With(_ => { });
+        var o = host.Make("o");
+        var done = 0;
+        o.Transform.TweenLocalMoveY(1f, 0.5f).SetEase(Ease.Linear).SetLoops(3, LoopType.Yoyo).OnComplete(() => done++);
+        host.Advance(0.5f);
+        Assert.Equal(1f, o.Transform.LocalPosition.Y, 2);
+        host.Advance(0.5f);
+        Assert.Equal(0f, o.Transform.LocalPosition.Y, 2);
+        Assert.Equal(0, done);
+        host.Advance(0.55f);
+        Assert.Equal(1f, o.Transform.LocalPosition.Y, 2);
+        Assert.Equal(1, done);
+    }
 }
