@@ -36,7 +36,9 @@ public sealed class WaitUntil : WaitInstruction
 
 public static class Wait
 {
-    private static readonly Stack<WaitSeconds> Pool = new();
+    // One pool per thread: each host runs on one thread, and tests run hosts on several at once.
+    [ThreadStatic] private static Stack<WaitSeconds>? _pool;
+    private static Stack<WaitSeconds> Pool => _pool ??= new Stack<WaitSeconds>();
 
     /// <summary>Resumes on the first frame at or past this many seconds of scaled time.</summary>
     public static WaitSeconds Seconds(float seconds) => Rent(seconds, real: false);
