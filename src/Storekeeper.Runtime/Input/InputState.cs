@@ -20,8 +20,16 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
     public float Scroll { get; set; }
-    /// <summary>Set by the UI when this frame's press hit an interactable widget.</summary>
+    /// <summary>
+    /// Set by the UI when this frame's press (mouse button or first touch) landed on a widget that takes or blocks
+    /// presses: a button (interactable or not), a slider, the joystick, or any widget that blocks the pointer.
+    /// </summary>
     public bool PointerOverUi { get; internal set; }
+    /// <summary>
+    /// A press that began on the UI is still held (dragging a slider or the joystick, holding a button): look and
+    /// world input should leave the pointer alone this frame.
+    /// </summary>
+    public bool PointerCapturedByUi { get; internal set; }
     /// <summary>A press this frame that no widget took: the world's to use (the scan tap).</summary>
     public bool WorldPointerDown => PointerDown && !PointerOverUi;
     public bool BackPressed { get; set; }
@@ -40,7 +48,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         _down.Clear(); _up.Clear(); _touches.Clear();
-        PointerDown = false; PointerUp = false; PointerOverUi = false;
+        PointerDown = false; PointerUp = false; PointerOverUi = false; PointerCapturedByUi = false;
         BackPressed = false; PointerDelta = Vector2.Zero; Scroll = 0; TypedText = "";
     }
 

@@ -1,7 +1,5 @@
 namespace Storekeeper.Runtime.UI;
 
-public enum FillDirection { Horizontal, Vertical, Radial }
-
 /// <summary>An image drawn only up to <see cref="FillAmount"/> (0..1): progress bars, timers.</summary>
 public sealed class FillImage : Image
 {

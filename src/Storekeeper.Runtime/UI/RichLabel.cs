@@ -1,8 +1,32 @@
 namespace Storekeeper.Runtime.UI;
 
 /// <summary>
-/// Text with colour runs: <c>&lt;color=#RRGGBB&gt;...&lt;/color&gt;</c> (and <c>&lt;b&gt;</c>). Unknown tags are shown as written.
+/// Text with colour runs: <c>&lt;color=#RRGGBB&gt;...&lt;/color&gt;</c> (and <c>&lt;b&gt;</c>), see
+/// <see cref="RichText"/>. Unknown tags are shown as written.
 /// </summary>
 public sealed class RichLabel : Label
 {
+    private string? _parsedText;
+    private System.Numerics.Vector4 _parsedColor;
+    private bool _parsedBold;
+    private IReadOnlyList<TextRun> _runs = Array.Empty<TextRun>();
+
+    /// <summary>The runs to draw, in the label's colour and weight outside tags. Parsed again only when the text, colour or weight changed.</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (_parsedText is null || !string.Equals(_parsedText, Text, StringComparison.Ordinal) || _parsedColor != Color || _parsedBold != Bold)
+            {
+                _parsedText = Text ?? "";
+                _parsedColor = Color;
+                _parsedBold = Bold;
+                _runs = RichText.Parse(_parsedText, Color, Bold);
+            }
+            return _runs;
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText => RichText.Strip(Text);
 }

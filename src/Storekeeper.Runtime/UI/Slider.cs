@@ -29,7 +29,8 @@ public sealed class Slider : Panel
     /// <summary>Sets without raising the event.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
-    public float NormalizedValue => _max > _min ? (_value - _min) / (_max - _min) : 0f;
+    /// <summary>Where the value sits from min (0) to max (1); a reversed range (min above max) runs the other way.</summary>
+    public float NormalizedValue => _max != _min ? (_value - _min) / (_max - _min) : 0f;
 
     private void Revalidate() => Set(_value, notify: true);
 

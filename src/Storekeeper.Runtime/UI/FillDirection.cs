@@ -1,0 +1,3 @@
+namespace Storekeeper.Runtime.UI;
+
+public enum FillDirection { Horizontal, Vertical, Radial }
