@@ -12,6 +12,7 @@ public static class StoreScene
     {
         var ctx = new StoreSceneContext(host);
         StoreBuilding.Build(ctx);
+        StoreFloorBuilder.Build(ctx);
         ctx.FinishNavigation();
     }
 }
