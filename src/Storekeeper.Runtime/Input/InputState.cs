@@ -33,6 +33,8 @@ public sealed class InputState
     /// <summary>A press this frame that no widget took: the world's to use (the scan tap).</summary>
     public bool WorldPointerDown => PointerDown && !PointerOverUi;
     public bool BackPressed { get; set; }
+    /// <summary>The game wants the mouse captured for looking: the window hides the cursor and reports motion only.</summary>
+    public bool CursorLocked { get; set; }
     /// <summary>Move input from a gamepad or the on-screen joystick, each axis -1..1.</summary>
     public Vector2 Joystick { get; set; }
     public IReadOnlyList<Touch> Touches => _touches;
