@@ -9,13 +9,18 @@ namespace Storekeeper.Runtime.UI;
 /// rectangle that sits there, <see cref="Position"/> moves it from there. Drawn in tree order: later is on top.
 /// Scene objects without a widget pass layout through unchanged.
 /// </summary>
+/// <remarks>
+/// The object's transform applies on top, so tweens animate UI: local x and y move it in reference units (y down,
+/// like <see cref="Position"/>), local scale scales it and its children about its pivot. Anchors and pivots are
+/// 0..1 of the width and height from the top left. <see cref="UiSystem.GetRect"/> gives the result.
+/// </remarks>
 public abstract class Widget : Component
 {
     public Vector2 Anchor = new(0.5f, 0.5f);
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 Position;
     public Vector2 Size = new(100, 40);
-    /// <summary>When true the widget fills its parent (less <see cref="Inset"/> on every side).</summary>
+    /// <summary>When true the widget fills its parent (less <see cref="Inset"/> on every side), shifted by <see cref="Position"/>; Anchor and Size are unused.</summary>
     public bool Stretch;
     public float Inset;
     /// <summary>Presses on a widget that does not block pass to whatever is under it.</summary>
