@@ -1,3 +1,4 @@
+using System.Globalization;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
@@ -6,6 +7,9 @@ namespace Storekeeper.Game.Floor;
 /// <summary>The pricing panel: one selling price per product, saved at every change.</summary>
 public sealed class ItemPricing : Component
 {
+    /// <summary>One press of plus or minus.</summary>
+    public const float Step = 0.01f;
+
     public Slider priceSlider = null!;
     public Label currentPriceText = null!;
     public Label costPriceText = null!;
@@ -20,14 +24,94 @@ public sealed class ItemPricing : Component
     public SceneObject? Rack;
     public int ProductID;
 
-    public void OnSliderValueChanged() { }
-    public void OnPlusButtonClicked() { }
-    public void OnMinusButtonClicked() { }
-    public void UpdateUI() { }
+    /// <summary>"$" and the amount with two decimals; a loss reads "$-0.50".</summary>
+    public static string Money(float amount)
+        => "$" + amount.ToString("F2", CultureInfo.InvariantCulture);
+
+    public static string PriceKey(int productId) => "ItemPrice" + productId.ToString(CultureInfo.InvariantCulture);
+    public static string CostKey(int productId) => "CostPrice" + productId.ToString(CultureInfo.InvariantCulture);
+
+    public void OnSliderValueChanged()
+    {
+        currentPrice = priceSlider.Value;
+        UpdateUI();
+    }
+
+    public void OnPlusButtonClicked()
+    {
+        if (currentPrice >= priceSlider.MaxValue) return;
+        // Whole cents, so a run of presses doesn't drift off the grid of prices.
+        currentPrice = MathF.Round(currentPrice + Step, 2);
+        priceSlider.Value = currentPrice;
+        UpdateUI();
+    }
+
+    public void OnMinusButtonClicked()
+    {
+        if (currentPrice <= priceSlider.MinValue) return;
+        currentPrice = MathF.Round(currentPrice - Step, 2);
+        priceSlider.Value = currentPrice;
+        UpdateUI();
+    }
+
+    /// <summary>Shows the four lines and the tag, and saves the price under the product.</summary>
+    public void UpdateUI()
+    {
+        currentPriceText.Text = "Current Price: " + Money(currentPrice);
+        PriceDisplayText.Text = Money(currentPrice);
+        costPriceText.Text = "Cost Price: " + Money(costPrice);
+        marketValueText.Text = "Market Value: " + Money(marketValue);
+        profitText.Text = "Profit: " + Money(currentPrice - costPrice);
+        Host.Prefs.SetFloat(PriceKey(ProductID), currentPrice);
+        Host.Prefs.SetFloat(CostKey(ProductID), costPrice);
+    }
 
     /// <summary>
     /// The new mode's opening for the rack in <see cref="Rack"/> (after the director has suspended the player and
     /// shown the panel): takes the product of the rack's first unit, sets the range and saves the price at once.
+    /// A rack without stock has nothing to price and leaves the panel as it is.
     /// </summary>
-    public void OpenForRack() { }
+    public void OpenForRack()
+    {
+        var placement = Rack?.GetComponent<Placement>();
+        if (placement is null || placement.Items.Count == 0) return;
+        var unit = placement.Items[0].GetComponent<ItemPicking>();
+        if (unit is null) return;
+
+        ProductID = unit.itemID;
+        marketValue = unit.MarketPrice;
+        costPrice = unit.CostPrice;
+        PriceDisplayText = placement.PriceText;
+
+        var key = PriceKey(ProductID);
+        var min = costPrice;
+        var max = 2f * marketValue;
+        if (Host.Prefs.HasKey(key))
+        {
+            // Moving the range drags the slider's value (and through its event our price) along; the saved price wins.
+            var saved = Host.Prefs.GetFloat(key);
+            currentPrice = saved;
+            SetRange(min, max);
+            currentPrice = saved;
+            priceSlider.Value = currentPrice;
+            // A price the slider cannot hold (outside this product's range) is shown where the slider stops.
+            currentPrice = priceSlider.Value;
+        }
+        else
+        {
+            // Range first: the template price must be clamped into this product's range, not the last product's.
+            SetRange(min, max);
+            currentPrice = unit.Price;
+            priceSlider.Value = currentPrice;
+            currentPrice = priceSlider.Value;
+        }
+        UpdateUI();
+    }
+
+    // Min and max in an order that never leaves min above max in between, which would clamp the value wrongly.
+    private void SetRange(float min, float max)
+    {
+        if (min > priceSlider.MaxValue) { priceSlider.MaxValue = max; priceSlider.MinValue = min; }
+        else { priceSlider.MinValue = min; priceSlider.MaxValue = max; }
+    }
 }
