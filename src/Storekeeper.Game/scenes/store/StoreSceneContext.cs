@@ -16,3 +16,18 @@ public sealed class StoreSceneContext
     public void FinishNavigation()
         => Host.Navigation.Bake(new NavBakeSettings(StoreLayout.FloorMin, StoreLayout.FloorMax));
 }
+    // ----- from the store floor -----
+    /// <summary>The rack furniture records by furniture id (the director's RacksandPutback).</summary>
+    public List<Storekeeper.Game.Floor.RacksnPutbacks> RackFurniture { get; } = new();
+    /// <summary>Every rack of every furniture, in rack id order.</summary>
+    public List<Storekeeper.Game.Floor.Placement> Racks { get; } = new();
+    /// <summary>Unit templates by product id.</summary>
+    public List<SceneObject> ProductTemplates { get; } = new();
+    /// <summary>Carton templates by product id (delivery indices 0 to 8).</summary>
+    public List<SceneObject> CartonTemplates { get; } = new();
+    /// <summary>The pricing panel (the director's PriceScript) and its screen (ShopPurchasePannel).</summary>
+    public Storekeeper.Game.Floor.ItemPricing? PricingPanel { get; set; }
+    public SceneObject? PricingScreen { get; set; }
+    /// <summary>The guide line (the director's NavPath), inactive until a tutorial shows it.</summary>
+    public Storekeeper.Game.Util.PathDrawer? GuideLine { get; set; }
+
