@@ -5,8 +5,15 @@ namespace Storekeeper.Runtime.Navigation;
 
 /// <summary>
 /// Walks its object along paths of the baked grid: set a destination, it turns and moves at <see cref="Speed"/>.
-/// Paths are found at once, so <see cref="PathPending"/> is only true when no grid exists yet.
+/// Paths are found at once, so <see cref="PathPending"/> is only true when no grid exists yet (the request is then
+/// retried every frame until one is baked).
 /// </summary>
+/// <remarks>
+/// Movement runs in the frame step on scaled time, so a time scale of 0 freezes agents. The object keeps its own
+/// height; only x and z follow the path. On arrival (remaining distance within <see cref="StoppingDistance"/>) the
+/// agent stands still and <see cref="HasPath"/> turns false. Asking again for the destination it already walks to
+/// (or stands at) keeps the current path, so callers may set it every frame.
+/// </remarks>
 public sealed class NavAgent : Component
 {
     public float Speed = 1.5f;
@@ -16,16 +23,152 @@ public sealed class NavAgent : Component
     public float Radius = 0.3f;
     public bool UpdateRotation = true;
 
+    private readonly List<Vector3> _corners = new();
+    private int _next;           // the corner being walked to
+    private bool _arrived;
+    private bool _failed;        // the last request had no path, from _failedFrom
+    private Vector3 _failedFrom;
+
     public Vector3 Destination { get; private set; }
     public bool HasPath { get; private set; }
     public bool PathPending { get; private set; }
     public bool IsStopped { get; set; }
+    /// <summary>Along the rest of the path; the straight distance while the path is pending or none was found.</summary>
     public float RemainingDistance { get; private set; }
     public Vector3 Velocity { get; private set; }
+    /// <summary>The corners of the current path, start and end included (empty without a path).</summary>
+    public IReadOnlyList<Vector3> Corners => _corners;
 
-    public bool SetDestination(Vector3 target) { Destination = target; HasPath = true; RemainingDistance = Vector3.Distance(target, Transform.Position); _ = PathPending; _ = Velocity; return true; }
-    public void Stop() => IsStopped = true;
+    /// <summary>
+    /// Finds a path to <paramref name="target"/> and starts walking it. False when no path exists: the agent then
+    /// stands where it is. True while pending (no grid yet).
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X + target.Y + target.Z)) return false;
+        var same = Vector3.DistanceSquared(target, Destination) < 1e-6f;
+        if (same && (HasPath || _arrived || PathPending)) return true;
+        if (same && _failed && Vector3.DistanceSquared(Transform.Position, _failedFrom) < 1e-6f) return false;
+        Destination = target;
+        if (!Host.Navigation.IsBaked)
+        {
+            StandStill();
+            PathPending = true;
+            RemainingDistance = FlatDistance(Transform.Position, target);
+            return true;
+        }
+        PathPending = false;
+        return Plan();
+    }
+
+    public void Stop() { IsStopped = true; Velocity = Vector3.Zero; }
     public void Resume() => IsStopped = false;
-    public void ResetPath() { HasPath = false; RemainingDistance = 0; }
+
+    public void ResetPath()
+    {
+        StandStill();
+        PathPending = false;
+        RemainingDistance = 0;
+    }
+
     public void Warp(Vector3 position) { Transform.Position = position; ResetPath(); }
+
+    protected internal override void OnEnabled() => Host.Navigation.Bind(Host);
+
+    protected internal override void OnDisabled() => Velocity = Vector3.Zero;
+
+    protected internal override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        if (!(dt > 0)) return;
+        if (PathPending)
+        {
+            if (!Host.Navigation.IsBaked) return;
+            PathPending = false;
+            if (!Plan()) return;
+        }
+        if (!HasPath || IsStopped) { Velocity = Vector3.Zero; return; }
+
+        var t = Transform;
+        var start = t.Position;
+        var pos = start;
+        var budget = Speed * dt;
+        var heading = Vector3.Zero;
+        while (budget > 0 && _next < _corners.Count)
+        {
+            var c = _corners[_next];
+            var d = new Vector3(c.X - pos.X, 0, c.Z - pos.Z);
+            var len = d.Length();
+            if (len > 1e-6f) heading = d / len;
+            if (len <= budget) { pos = new Vector3(c.X, pos.Y, c.Z); budget -= len; _next++; }
+            else { pos += heading * budget; budget = 0; }
+        }
+        t.Position = pos;
+        if (UpdateRotation && heading != Vector3.Zero) TurnToward(heading, dt);
+        Velocity = (pos - start) / dt;
+        RemainingDistance = Remaining(pos);
+        if (_next >= _corners.Count || RemainingDistance <= StoppingDistance) Arrive();
+    }
+
+    private bool Plan()
+    {
+        var from = Transform.Position;
+        var path = Host.Navigation.FindPath(from, Destination);
+        if (path is null)
+        {
+            StandStill();
+            _failed = true; _failedFrom = from;
+            RemainingDistance = FlatDistance(from, Destination);
+            return false;
+        }
+        _corners.Clear();
+        _corners.AddRange(path);
+        _next = 1;
+        HasPath = true;
+        _arrived = false; _failed = false;
+        RemainingDistance = Remaining(from);
+        if (RemainingDistance <= StoppingDistance) Arrive();
+        return true;
+    }
+
+    private void Arrive()
+    {
+        HasPath = false;
+        _arrived = true;
+        Velocity = Vector3.Zero;
+    }
+
+    private void StandStill()
+    {
+        HasPath = false;
+        _arrived = false; _failed = false;
+        _corners.Clear();
+        _next = 0;
+        Velocity = Vector3.Zero;
+    }
+
+    private float Remaining(Vector3 pos)
+    {
+        if (_next >= _corners.Count) return 0;
+        var sum = FlatDistance(pos, _corners[_next]);
+        for (var i = _next; i + 1 < _corners.Count; i++) sum += FlatDistance(_corners[i], _corners[i + 1]);
+        return sum;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    // Yaw only, about the world's up axis, so a tilted model keeps its tilt.
+    private void TurnToward(Vector3 heading, float dt)
+    {
+        var t = Transform;
+        var forward = t.Forward;
+        if (new Vector2(forward.X, forward.Z).LengthSquared() < 1e-8f) return;
+        var current = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        var wanted = MathF.Atan2(heading.X, heading.Z) * MathUtil.Rad2Deg;
+        var delta = MathUtil.DeltaAngle(current, wanted);
+        var max = AngularSpeed * dt;
+        if (MathF.Abs(delta) < 1e-4f) return;
+        var turn = Math.Clamp(delta, -max, max);
+        t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad) * t.Rotation);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Runtime.Hosting;
 
 namespace Storekeeper.Runtime.Navigation;
 
@@ -8,13 +9,106 @@ namespace Storekeeper.Runtime.Navigation;
 /// </summary>
 public sealed class NavigationWorld
 {
-    public bool IsBaked { get; private set; }
+    private readonly GridPathfinder _finder = new();
+    private readonly List<int> _cells = new();
+    private GameHost? _host;
+    private NavBakeSettings? _settings;
+    private NavGrid? _grid;
 
-    /// <summary>Bakes the walkable grid: every cell of the floor rectangle not covered by an obstacle collider (grown by the agent radius).</summary>
-    public void Bake(NavBakeSettings settings) { IsBaked = true; _ = settings; }
+    public bool IsBaked => _settings is not null;
 
-    /// <summary>A shortest path (corners, start and end included), or null when the end can't be reached.</summary>
-    public List<Vector3>? FindPath(Vector3 from, Vector3 to) { _ = from; return IsBaked ? new List<Vector3> { to } : null; }
+    /// <summary>What the last bake was asked for, or null.</summary>
+    public NavBakeSettings? Settings => _settings;
 
-    internal void Clear() => IsBaked = false;
+    /// <summary>How far a start or end off the walkable area may be moved onto it before a query gives up.</summary>
+    public float SnapDistance { get; set; } = 1f;
+
+    internal void Bind(GameHost host) => _host ??= host;
+
+    /// <summary>
+    /// Bakes the walkable grid: every cell of the floor rectangle not covered by an obstacle collider (grown by the
+    /// agent radius). Obstacles are the solid colliders on the mask's layers reaching into the band from just above
+    /// the floor to <see cref="NavBakeSettings.ObstacleMaxY"/>, except those of agents and physics bodies. Objects
+    /// built in the same batch count, though they have not woken yet; inactive ones do not.
+    /// </summary>
+    public void Bake(NavBakeSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _settings = settings;
+        _grid = null;
+        _ = Grid; // bake now, while the scene is as its builder left it
+    }
+
+    // Before anything has bound the host (nothing registered yet) there is no scene to read: the floor is used
+    // bare and the bake is tried again at the next query.
+    private NavGrid? Grid
+    {
+        get
+        {
+            if (_settings is null) return null;
+            if (_grid is not null) return _grid;
+            var grid = NavGrid.Build(_settings, _host?.World, _host?.Physics.BodyEpoch ?? 0);
+            if (_host is not null) _grid = grid;
+            return grid;
+        }
+    }
+
+    /// <summary>Whether the point stands on a walkable cell.</summary>
+    public bool IsWalkable(Vector3 position)
+    {
+        if (Grid is not { } grid) return false;
+        var (x, z) = grid.CellOf(new Vector2(position.X, position.Z));
+        return grid.IsWalkable(x, z);
+    }
+
+    /// <summary>The nearest walkable point within <paramref name="maxDistance"/> (at floor height).</summary>
+    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 onFloor)
+    {
+        onFloor = position;
+        if (Grid is not { } grid || !grid.Snap(new Vector2(position.X, position.Z), maxDistance, out var p, out _)) return false;
+        onFloor = new Vector3(p.X, grid.Settings.FloorY, p.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// A shortest path (corners at floor height, start and end included), or null when the end can't be reached.
+    /// A start or end off the walkable area is moved to the nearest walkable point within <see cref="SnapDistance"/>;
+    /// the path then ends there.
+    /// </summary>
+    public List<Vector3>? FindPath(Vector3 from, Vector3 to)
+    {
+        if (Grid is not { } grid) return null;
+        var a = new Vector2(from.X, from.Z);
+        var b = new Vector2(to.X, to.Z);
+        if (!float.IsFinite(a.X + a.Y + b.X + b.Y)) return null;
+        if (!grid.Snap(a, SnapDistance, out var start, out var startCell)) return null;
+        if (!grid.Snap(b, SnapDistance, out var end, out var goalCell)) return null;
+        if (!_finder.Search(grid, startCell, goalCell, _cells)) return null;
+
+        var y = grid.Settings.FloorY;
+        var corners = new List<Vector3> { new(from.X, y, from.Z) };
+        if (start != a) corners.Add(new Vector3(start.X, y, start.Y)); // step onto the walkable area first
+
+        // String pulling: from each corner, go straight for as long as the grid lets us see the next point.
+        var anchor = start;
+        var last = _cells.Count - 1;
+        for (var k = 1; k <= last; k++)
+        {
+            var point = k == last ? end : grid.CellCenter(_cells[k]);
+            if (grid.LineOfSight(anchor, point)) continue;
+            var corner = k - 1 == 0 ? start : grid.CellCenter(_cells[k - 1]);
+            if (corner == anchor) corner = point;
+            corners.Add(new Vector3(corner.X, y, corner.Y));
+            anchor = corner;
+        }
+        var endPoint = new Vector3(end.X, y, end.Y);
+        if (corners[^1] != endPoint || corners.Count == 1) corners.Add(endPoint);
+        return corners;
+    }
+
+    internal void Clear()
+    {
+        _settings = null;
+        _grid = null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Physics;
 
@@ -7,4 +8,14 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Center;
     public Vector3 Size = Vector3.One;
+
+    private Vector3 _builtCenter, _builtSize;
+
+    private protected override bool ShapeChanged() => _builtCenter != Center || _builtSize != Size;
+
+    private protected override WorldShape BuildShape(Transform t)
+    {
+        _builtCenter = Center; _builtSize = Size;
+        return WorldShape.Box(t.TransformPoint(Center), t.Rotation, Size * t.LossyScale * 0.5f);
+    }
 }

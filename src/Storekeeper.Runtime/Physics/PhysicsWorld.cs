@@ -1,13 +1,543 @@
+using System.Numerics;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Objects;
+
 namespace Storekeeper.Runtime.Physics;
 
-/// <summary>Placeholder until the physics world lands: keeps the registered colliders.</summary>
+/// <summary>
+/// The colliders and bodies of the running game: trigger entries and exits, dynamic bodies falling onto and resting
+/// on static geometry, ray casts, overlap spheres and the character mover.
+/// </summary>
+/// <remarks>
+/// Everything is tested against cached world shapes, so a collider that does not move costs one version comparison
+/// per query. Pairs are only looked for where a body takes part: static triggers against body colliders, and a
+/// body's solid or trigger colliders against the rest. Static colliders are never paired with each other.
+/// A collider that goes away (disabled, destroyed, or its object deactivated) ends its trigger pairs at the next
+/// step: the side still live gets its exit call, the side that went away gets nothing.
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    private const float Skin = 0.005f;               // touching within this counts as contact
+    private const float ContactBreakDistance = 0.05f; // a small bounce keeps the same contact
+    private const float SleepSpeed = 0.08f;
+    private const int StepsToSleep = 10;
+    private const float BounceThreshold = 2f;         // slower impacts do not bounce at all
+    private const float Restitution = 0.15f;
+    private const float Friction = 0.5f;
+    private const int MaxSubsteps = 8;
+    private const int MaxPushIterations = 4;
+
+    private readonly GameHost _host;
     private readonly List<Collider> _colliders = new();
-    internal PhysicsWorld(Hosting.GameHost host) { _ = host; }
-    public IReadOnlyList<Collider> Colliders => _colliders;
-    internal void Register(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void Unregister(Collider c) => _colliders.Remove(c);
-    internal void Step(float dt) { _ = dt; }
-    internal void Clear() => _colliders.Clear();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _staticTriggers = new();
+    private readonly List<Collider> _bodyTriggers = new();
+    private readonly List<Collider> _obstacles = new();
+    private readonly List<Footprint> _footprints = new();
+    private readonly List<PhysicsEvent> _events = new();
+    private readonly List<Component> _receivers = new();
+    private Dictionary<long, ContactPair> _triggers = new(), _triggersNext = new();
+    private Dictionary<long, ContactPair> _contacts = new(), _contactsNext = new();
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private int _nextId = 1;
+    private bool _hasRemovals;
+    private bool _navigationBound;
+
+    internal PhysicsWorld(GameHost host) { _host = host; }
+
+    /// <summary>The colliders live right now (enabled, on active objects).</summary>
+    public IReadOnlyList<Collider> Colliders { get { Compact(); return _colliders; } }
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Obstacles lower than this above the feet do not stop the character (it steps over them).</summary>
+    public float StepHeight { get; set; } = 0.3f;
+
+    /// <summary>Bumped when a body appears or goes, so colliders look their body up again.</summary>
+    internal int BodyEpoch { get; private set; }
+
+    // ---------- registration ----------
+
+    internal void Register(Collider c)
+    {
+        BindNavigation();
+        if (c.Id == 0) c.Id = _nextId++;
+        c.Invalidate();
+        c.Registered = true;
+        if (c.Listed) return;
+        c.Listed = true;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _hasRemovals = true;
+    }
+
+    internal void RegisterBody(RigidBody rb)
+    {
+        if (!_bodies.Contains(rb)) _bodies.Add(rb);
+        rb.WakeUp();
+        BodyEpoch++;
+    }
+
+    internal void UnregisterBody(RigidBody rb)
+    {
+        _bodies.Remove(rb);
+        BodyEpoch++;
+    }
+
+    /// <summary>Drops every collider, body and contact.</summary>
+    internal void Clear()
+    {
+        foreach (var c in _colliders) { c.Registered = false; c.Listed = false; }
+        _colliders.Clear();
+        _bodies.Clear();
+        _triggers.Clear(); _contacts.Clear(); _events.Clear();
+        BodyEpoch++;
+    }
+
+    private void Compact()
+    {
+        if (!_hasRemovals) return;
+        _hasRemovals = false;
+        _colliders.RemoveAll(static c =>
+        {
+            if (c.Registered) return false;
+            c.Listed = false;
+            return true;
+        });
+    }
+
+    // The host builds navigation without a reference back to itself; the bake finds the scene through us.
+    private void BindNavigation()
+    {
+        if (_navigationBound) return;
+        _navigationBound = true;
+        _host.Navigation.Bind(_host);
+    }
+
+    // ---------- the step ----------
+
+    /// <summary>
+    /// One physics step: bodies move, contacts and trigger overlaps are worked out, then their calls go out.
+    /// A step of 0 only forgets the contacts of colliders that are gone (scene loads), without calls.
+    /// </summary>
+    internal void Step(float dt)
+    {
+        BindNavigation();
+        Compact();
+        if (!(dt > 0)) { Forget(); return; }
+        Classify();
+        Integrate(dt);
+        FinishContacts();
+        FindTriggers();
+        Dispatch();
+    }
+
+    private void Forget()
+    {
+        foreach (var (key, pair) in _triggers)
+            if (!pair.A.Registered || !pair.B.Registered) _triggers.Remove(key);
+        foreach (var (key, pair) in _contacts)
+            if (!pair.A.Registered || !pair.B.Registered) _contacts.Remove(key);
+        _events.Clear();
+    }
+
+    private void Classify()
+    {
+        var epoch = BodyEpoch;
+        _bodyColliders.Clear(); _staticTriggers.Clear(); _bodyTriggers.Clear();
+        foreach (var rb in _bodies) rb.Colliders.Clear();
+        foreach (var c in _colliders)
+        {
+            if (!c.Registered) continue;
+            c.Refresh(epoch);
+            if (c.Body is { } body)
+            {
+                _bodyColliders.Add(c);
+                body.Colliders.Add(c);
+                if (c.IsTrigger) _bodyTriggers.Add(c);
+            }
+            else if (c.IsTrigger) _staticTriggers.Add(c);
+        }
+    }
+
+    private static bool IsObstacleFor(Collider c, RigidBody rb)
+        => !c.IsTrigger && (c.Body is null || (c.Body != rb && c.Body.IsKinematic));
+
+    private void Integrate(float dt)
+    {
+        var epoch = BodyEpoch;
+        _contactsNext.Clear();
+        foreach (var rb in _bodies) rb.Supported = false;
+
+        // Sleeping bodies keep the contacts they rest on for as long as those still hold them.
+        foreach (var (key, pair) in _contacts)
+        {
+            var rb = pair.A.Body;
+            if (rb is null || !rb.IsSleeping || rb.IsKinematic || !pair.A.Registered || !pair.B.Registered) continue;
+            if (!IsObstacleFor(pair.B, rb)) continue;
+            pair.A.Refresh(epoch); pair.B.Refresh(epoch);
+            if (ShapeMath.Penetration(pair.A.Shape, pair.B.Shape, out var n, out _) <= -2 * Skin) continue;
+            _contactsNext[key] = pair;
+            if (n.Y > 0.5f) rb.Supported = true;
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic || !rb.Live) continue;
+            if (rb.IsSleeping)
+            {
+                if (rb.Velocity == Vector3.Zero && rb.Supported && rb.Transform.Version == rb.RestVersion) continue;
+                rb.WakeUp();
+            }
+            Simulate(rb, dt, epoch);
+        }
+    }
+
+    private void Simulate(RigidBody rb, float dt, int epoch)
+    {
+        var t = rb.Transform;
+        var v = rb.Velocity;
+        if (rb.UseGravity) v += Gravity * dt;
+        if (rb.Drag > 0) v *= 1f / (1f + rb.Drag * dt);
+
+        var any = false; var reach = default(Bounds); var thinnest = float.MaxValue;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            var b = c.Shape.Bounds;
+            reach = any ? reach.Encapsulate(b) : b;
+            any = true;
+            thinnest = MathF.Min(thinnest, c.Shape.Kind == ShapeKind.Box
+                ? 2 * MathF.Min(c.Shape.Half.X, MathF.Min(c.Shape.Half.Y, c.Shape.Half.Z))
+                : 2 * c.Shape.Radius);
+        }
+        var travel = v * dt;
+        if (!any)
+        {
+            t.Position += travel;
+            rb.Velocity = v;
+            rb.RestVersion = t.Version;
+            return;
+        }
+
+        var swept = reach.Encapsulate(new Bounds(reach.Min + travel, reach.Max + travel)).Expanded(ContactBreakDistance);
+        _obstacles.Clear();
+        foreach (var c in _colliders)
+            if (c.Registered && IsObstacleFor(c, rb) && c.Shape.Bounds.Intersects(swept)) _obstacles.Add(c);
+
+        // Short moves so a thrown carton cannot pass through a thin shelf in one step.
+        var steps = Math.Clamp((int)MathF.Ceiling(travel.Length() / MathF.Max(thinnest * 0.5f, 0.01f)), 1, MaxSubsteps);
+        var sub = dt / steps;
+        for (var s = 0; s < steps; s++)
+        {
+            if (v != Vector3.Zero) t.Position += v * sub;
+            Resolve(rb, ref v, epoch);
+        }
+        rb.Velocity = v;
+
+        if (rb.Supported && v.LengthSquared() < SleepSpeed * SleepSpeed)
+        {
+            if (++rb.SleepSteps >= StepsToSleep) { rb.Velocity = Vector3.Zero; rb.IsSleeping = true; }
+        }
+        else rb.SleepSteps = 0;
+        rb.RestVersion = t.Version;
+    }
+
+    // Pushes the body out of the deepest overlap first, a few times, taking the speed into each surface away.
+    private void Resolve(RigidBody rb, ref Vector3 v, int epoch)
+    {
+        for (var iter = 0; iter < MaxPushIterations; iter++)
+        {
+            var deepest = 0f; var push = Vector3.Zero;
+            foreach (var a in rb.Colliders)
+            {
+                if (a.IsTrigger) continue;
+                a.Refresh(epoch);
+                var reach = a.Shape.Bounds.Expanded(Skin);
+                foreach (var b in _obstacles)
+                {
+                    if (!reach.Intersects(b.Shape.Bounds)) continue;
+                    var depth = ShapeMath.Penetration(a.Shape, b.Shape, out var n, out var p);
+                    if (depth <= -Skin) continue;
+                    _contactsNext.TryAdd(ContactPair.Key(a, b), new ContactPair(a, b, p, n, v));
+                    if (n.Y > 0.5f) rb.Supported = true;
+                    if (Vector3.Dot(v, n) < 0) v = Respond(v, n);
+                    if (depth > deepest) { deepest = depth; push = n * depth; }
+                }
+            }
+            if (deepest <= 0) return;
+            rb.Transform.Position += push;
+        }
+    }
+
+    private static Vector3 Respond(Vector3 v, Vector3 n)
+    {
+        var vn = Vector3.Dot(v, n);
+        var normal = n * vn;
+        var tangent = v - normal;
+        var bounce = -vn > BounceThreshold ? Restitution : 0f;
+        var result = tangent - normal * bounce;
+        // Friction takes off tangential speed in proportion to how hard the body pressed into the surface.
+        var tl = tangent.Length();
+        if (tl > 1e-6f) result -= tangent / tl * MathF.Min(tl, Friction * -vn);
+        return result;
+    }
+
+    private void FinishContacts()
+    {
+        var epoch = BodyEpoch;
+        foreach (var (key, pair) in _contacts)
+        {
+            if (_contactsNext.ContainsKey(key) || !pair.A.Registered || !pair.B.Registered) continue;
+            var rb = pair.A.Body;
+            if (rb is null || rb.IsKinematic || !IsObstacleFor(pair.B, rb)) continue;
+            pair.A.Refresh(epoch); pair.B.Refresh(epoch);
+            if (pair.A.Shape.Bounds.Expanded(ContactBreakDistance).Intersects(pair.B.Shape.Bounds)) _contactsNext[key] = pair;
+        }
+        foreach (var (key, pair) in _contactsNext)
+        {
+            if (_contacts.ContainsKey(key)) continue;
+            _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.A, pair.B, new Collision(pair.B, pair.Point, pair.Normal, pair.Velocity)));
+            _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.B, pair.A, new Collision(pair.A, pair.Point, -pair.Normal, -pair.Velocity)));
+        }
+        (_contacts, _contactsNext) = (_contactsNext, _contacts);
+    }
+
+    private void FindTriggers()
+    {
+        var epoch = BodyEpoch;
+        _triggersNext.Clear();
+        foreach (var trigger in _staticTriggers)
+        {
+            var tObj = trigger.Object;
+            foreach (var c in _bodyColliders)
+            {
+                if (c.Object == tObj) continue;
+                c.Refresh(epoch);
+                if (ShapeMath.Overlaps(trigger.Shape, c.Shape)) AddTriggerPair(trigger, c);
+            }
+        }
+        foreach (var trigger in _bodyTriggers)
+        {
+            trigger.Refresh(epoch);
+            var tObj = trigger.Object;
+            foreach (var c in _colliders)
+            {
+                if (!c.Registered || c == trigger || c.Object == tObj) continue;
+                if (c.Body is null)
+                {
+                    if (c.IsTrigger) continue; // static triggers found this pair above
+                }
+                else
+                {
+                    if (c.Body == trigger.Body) continue;
+                    if (c.IsTrigger && c.Id < trigger.Id) continue; // two body triggers: count the pair once
+                    c.Refresh(epoch);
+                }
+                if (ShapeMath.Overlaps(trigger.Shape, c.Shape)) AddTriggerPair(trigger, c);
+            }
+        }
+        foreach (var (key, pair) in _triggers)
+        {
+            if (_triggersNext.ContainsKey(key)) continue;
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, null));
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.B, pair.A, null));
+        }
+        foreach (var (key, pair) in _triggersNext)
+        {
+            if (_triggers.ContainsKey(key)) continue;
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A, pair.B, null));
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.B, pair.A, null));
+        }
+        (_triggers, _triggersNext) = (_triggersNext, _triggers);
+    }
+
+    private void AddTriggerPair(Collider trigger, Collider other)
+        => _triggersNext.TryAdd(ContactPair.UnorderedKey(trigger, other), new ContactPair(trigger, other, default, default, default));
+
+    // ---------- calls into components ----------
+
+    private void Dispatch()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Target.ObjectOrNull is not { } obj) continue;
+            if (e.Kind == PhysicsEventKind.TriggerExit && !e.Target.Registered) continue; // it went away: nothing to tell
+            SendTo(obj, e);
+            // Like a compound body, the body's own object hears about its child colliders too.
+            if (e.Target.Body is { IsDestroyed: false } body && body.ObjectOrNull is { } bodyObj && bodyObj != obj) SendTo(bodyObj, e);
+        }
+        _events.Clear();
+    }
+
+    private void SendTo(SceneObject obj, in PhysicsEvent e)
+    {
+        if (obj.IsDestroyed) return;
+        var first = _receivers.Count;
+        _receivers.AddRange(obj.Components); // a handler may add or remove components while we go
+        var end = _receivers.Count;
+        for (var i = first; i < end; i++)
+        {
+            var c = _receivers[i];
+            if (!c.Live || c.IsDestroyed) continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
+                }
+            }
+            catch (Exception ex) when (!_host.RethrowComponentErrors)
+            {
+                _host.Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        _receivers.RemoveRange(first, end - first);
+    }
+
+    // ---------- queries ----------
+
+    /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/> on the given layers.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        hit = default;
+        if (!TryDirection(ray, out var dir) || !(maxDistance > 0)) return false;
+        Compact();
+        var epoch = BodyEpoch;
+        var best = maxDistance; Collider? bestCollider = null; var bestNormal = Vector3.Zero;
+        foreach (var c in _colliders)
+        {
+            if (!c.Registered || (c.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
+            c.Refresh(epoch);
+            if (!ShapeMath.Raycast(c.Shape, ray.Origin, dir, best, out var d, out var n)) continue;
+            if (bestCollider is not null && d >= best) continue;
+            best = d; bestCollider = c; bestNormal = n;
+        }
+        if (bestCollider is null) return false;
+        hit = new RaycastHit(bestCollider, ray.Origin + dir * best, bestNormal, best);
+        return true;
+    }
+
+    /// <summary>Every collider the ray enters, nearest first.</summary>
+    public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        var list = new List<RaycastHit>();
+        RaycastAll(ray, list, maxDistance, layerMask, hitTriggers);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every hit, nearest first; returns the count.</summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        results.Clear();
+        if (!TryDirection(ray, out var dir) || !(maxDistance > 0)) return 0;
+        Compact();
+        var epoch = BodyEpoch;
+        foreach (var c in _colliders)
+        {
+            if (!c.Registered || (c.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
+            c.Refresh(epoch);
+            if (ShapeMath.Raycast(c.Shape, ray.Origin, dir, maxDistance, out var d, out var n))
+                results.Add(new RaycastHit(c, ray.Origin + dir * d, n, d));
+        }
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    /// <summary>The colliders on the given layers that touch the sphere.</summary>
+    public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool includeTriggers = true)
+    {
+        var list = new List<Collider>();
+        OverlapSphere(center, radius, list, layerMask, includeTriggers);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching the sphere; returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool includeTriggers = true)
+    {
+        results.Clear();
+        if (!(radius >= 0)) return 0;
+        Compact();
+        var epoch = BodyEpoch;
+        var sphere = WorldShape.Sphere(center, radius);
+        foreach (var c in _colliders)
+        {
+            if (!c.Registered || (c.IsTrigger && !includeTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
+            c.Refresh(epoch);
+            if (!sphere.Bounds.Intersects(c.Shape.Bounds)) continue;
+            if (ShapeMath.Penetration(sphere, c.Shape, out _, out _) >= 0) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Moves a standing character (a circle of <paramref name="radius"/> on the floor plane) by
+    /// <paramref name="desiredDelta"/> in x and z, sliding along solid colliders instead of entering them, and returns
+    /// the new feet position with its height unchanged. Colliders of <paramref name="self"/>'s object and its
+    /// children are ignored, and so is anything lower than <see cref="StepHeight"/> above the feet (the floor).
+    /// </summary>
+    public Vector3 MoveCharacter(Collider? self, Vector3 feetPosition, float radius, float height, Vector3 desiredDelta)
+    {
+        var delta = new Vector2(desiredDelta.X, desiredDelta.Z);
+        var len = delta.Length();
+        if (!(len > 1e-7f) || float.IsInfinity(len)) return feetPosition;
+        radius = MathF.Max(radius, 0.01f);
+        Compact();
+        var epoch = BodyEpoch;
+        var owner = self?.ObjectOrNull?.Transform;
+        var lo = feetPosition.Y + StepHeight;
+        var hi = feetPosition.Y + MathF.Max(height, StepHeight + 0.01f);
+        var start = new Vector2(feetPosition.X, feetPosition.Z);
+        var end = start + delta;
+        var margin = radius + 0.05f;
+        var min = Vector2.Min(start, end) - new Vector2(margin);
+        var max = Vector2.Max(start, end) + new Vector2(margin);
+
+        _footprints.Clear();
+        foreach (var c in _colliders)
+        {
+            if (!c.Registered || c.IsTrigger || c == self) continue;
+            if (owner is not null && c.Transform.IsChildOf(owner)) continue;
+            c.Refresh(epoch);
+            var b = c.Shape.Bounds;
+            if (b.Max.Y <= lo || b.Min.Y >= hi) continue;
+            if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Z < min.Y || b.Min.Z > max.Y) continue;
+            _footprints.Add(Footprint.Of(c.Shape));
+        }
+        if (_footprints.Count == 0) return new Vector3(end.X, feetPosition.Y, end.Y);
+
+        // Steps shorter than the radius keep the centre on the near side of even a thin wall; pushing out after
+        // each one leaves the part of the move along the wall, which is the slide.
+        var steps = Math.Clamp((int)MathF.Ceiling(len / (radius * 0.5f)), 1, 256);
+        var step = delta / steps;
+        var p = start;
+        for (var s = 0; s < steps; s++)
+        {
+            p += step;
+            for (var iter = 0; iter < MaxPushIterations; iter++)
+            {
+                var moved = false;
+                for (var i = 0; i < _footprints.Count; i++) moved |= _footprints[i].PushOut(ref p, radius);
+                if (!moved) break;
+            }
+        }
+        return new Vector3(p.X, feetPosition.Y, p.Y);
+    }
+
+    private static bool TryDirection(Ray ray, out Vector3 dir)
+    {
+        var len = ray.Direction.Length();
+        dir = len > 1e-9f && float.IsFinite(len) ? ray.Direction / len : Vector3.Zero;
+        return len > 1e-9f && float.IsFinite(len);
+    }
 }

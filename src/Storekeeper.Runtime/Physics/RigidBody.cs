@@ -15,7 +15,23 @@ public sealed class RigidBody : Component
     public float Mass = 1f;
     public float Drag = 0.05f;
     public Vector3 Velocity;
+    /// <summary>Kept for callers that set it; bodies do not spin (cartons land flat, which the store wants).</summary>
     public Vector3 AngularVelocity;
 
-    public void AddForce(Vector3 impulse) => Velocity += impulse / MathF.Max(Mass, 1e-4f);
+    /// <summary>Resting on a surface and no longer simulated until pushed, moved or left without support.</summary>
+    public bool IsSleeping { get; internal set; }
+
+    internal readonly List<Collider> Colliders = new(); // this step's live colliders of the body
+    internal int SleepSteps;
+    internal int RestVersion;   // transform version after the world last moved it
+    internal bool Supported;    // something under it this step
+
+    public void AddForce(Vector3 impulse) { Velocity += impulse / MathF.Max(Mass, 1e-4f); WakeUp(); }
+
+    public void WakeUp() { IsSleeping = false; SleepSteps = 0; }
+
+    public void Sleep() { Velocity = Vector3.Zero; IsSleeping = true; RestVersion = Transform.Version; }
+
+    protected internal override void OnEnabled() => Host.Physics.RegisterBody(this);
+    protected internal override void OnDisabled() => Host.Physics.UnregisterBody(this);
 }

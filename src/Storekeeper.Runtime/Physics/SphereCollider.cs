@@ -1,9 +1,22 @@
 using System.Numerics;
+using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Physics;
 
+/// <summary>A sphere in the object's local space; its radius grows with the largest axis of the scale.</summary>
 public sealed class SphereCollider : Collider
 {
     public Vector3 Center;
     public float Radius = 0.5f;
+
+    private Vector3 _builtCenter;
+    private float _builtRadius = float.NaN;
+
+    private protected override bool ShapeChanged() => _builtCenter != Center || !_builtRadius.Equals(Radius);
+
+    private protected override WorldShape BuildShape(Transform t)
+    {
+        _builtCenter = Center; _builtRadius = Radius;
+        return WorldShape.Sphere(t.TransformPoint(Center), Radius * MaxAbs(t.LossyScale));
+    }
 }

@@ -1,0 +1,3 @@
+namespace Storekeeper.Runtime.Physics;
+
+internal enum PhysicsEventKind { TriggerEnter, TriggerExit, CollisionEnter }
