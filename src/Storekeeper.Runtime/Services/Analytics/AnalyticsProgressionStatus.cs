@@ -1,0 +1,3 @@
+namespace Storekeeper.Runtime.Services.Analytics;
+
+public enum AnalyticsProgressionStatus { Started, Completed, Failed }

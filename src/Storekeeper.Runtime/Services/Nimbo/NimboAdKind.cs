@@ -1,0 +1,3 @@
+namespace Storekeeper.Runtime.Services.Nimbo;
+
+public enum NimboAdKind { Banner, Interstitial, Rewarded, AppOpen }

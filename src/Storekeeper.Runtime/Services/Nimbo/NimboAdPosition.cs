@@ -1,0 +1,4 @@
+namespace Storekeeper.Runtime.Services.Nimbo;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum NimboAdPosition { Top = 0, Bottom = 1, TopLeft = 2, TopRight = 3, BottomLeft = 4, BottomRight = 5, Center = 6 }

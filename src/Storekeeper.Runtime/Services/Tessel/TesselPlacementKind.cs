@@ -1,0 +1,3 @@
+namespace Storekeeper.Runtime.Services.Tessel;
+
+public enum TesselPlacementKind { Interstitial, Rewarded }
