@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Storekeeper.Game.NewMode;
+
+/// <summary>
+/// Every name the game keeps in the preferences store. Composed keys are the prefix followed by the decimal number
+/// (no leading zeros, no separator), so "UnlockedRack" for furniture 3 is UnlockedRack3 and rack 12 holding product 3
+/// is ItemAmount123.
+/// </summary>
+public static class SaveKeys
+{
+    // ----- money and store progress -----
+    public const string Bucks = "Bucks";
+    public const string FirstTimeBucks = "FirstTimeBucks";
+    public const string BucksReward = "BucksReward";
+    public const string StoreLevel = "StoreLevel";
+    public const string CustomerDealed = "CustomerDealed";
+    public const string WatchAdRacks = "WatchAdRacks";
+    public const string Objective = "Objective";
+    public const string ObjectivePannel = "ObjectivePannel";
+
+    // ----- level mode -----
+    public const string SelectedLevel = "SelectedLevel";
+    public const string UnlockLevel = "UnlockLevel";
+    public const string Coins = "Coins";
+    public const string FirstTimeGameplay = "FirstTimeGameplay";
+    public const string LevelMode = "LevelMode";
+    public const string Selection = "Selection";
+
+    // ----- first-time tutorial flags of the new mode -----
+    public const string First_Time = "First_Time";
+    public const string PickTutorial = "PickTutorial";
+    public const string DropTutorial = "DropTutorial";
+    public const string DropCrateTutorial = "DropCrateTutorial";
+    public const string TrashTutorial = "TrashTutorial";
+    public const string CustomerTutorial = "CustomerTutorial";
+    public const string CounterTutorial = "CounterTutorial";
+    public const string PriceEnter = "PriceEnter";
+    public const string ShopTutorial = "ShopTutorial";
+    public const string ShopIndication = "ShopIndication";
+    public const string OpenIndication = "OpenIndication";
+    public const string OpenCloseIndications = "OpenCloseIndications";
+    public const string onetimeOpen = "onetimeOpen";
+    public const string OnetCustomerDeal = "OnetCustomerDeal";
+    public const string onetimeFruit = "onetimeFruit";
+    public const string onetimeShelf = "onetimeShelf";
+    public const string FirstTimeShopOpen = "FirstTimeShopOpen";
+    public const string FirstTimeFruitBuy = "FirstTimeFruitBuy";
+
+    // ----- racks, stock and prices (prefixes) -----
+    public const string UnlockedRackPrefix = "UnlockedRack";
+    public const string NewRackPrefix = "NewRack";
+    public const string ShelfCounterPrefix = "ShelfCounter";
+    public const string RackStockPrefix = "RackID_";
+    public const string RackItemPrefix = "rackItemID";
+    public const string ItemAmountPrefix = "ItemAmount";
+    public const string ItemPricePrefix = "ItemPrice";
+    public const string CostPricePrefix = "CostPrice";
+    public const string ProductTypeSuffix = "_productType";
+
+    // ----- delivery, day clock, customers, settings -----
+    public const string QueueCount = "QueueCount";
+    public const string ProductIndexPrefix = "ProductIndex_";
+    public const string SavedTimer = "SavedTimer";
+    public const string SavedAMPM = "SavedAMPM";
+    public const string SelectedNumber = "SelectedNumber";
+    public const string BGM = "BGM";
+    public const string ButtonMusic = "ButtonMusic";
+    public const string Vibrate = "Vibrate";
+    public const string BG_Value = "BG_Value";
+    public const string Tutorial = "Tutorial";
+
+    /// <summary>A prefix followed by each number in turn, in plain decimal.</summary>
+    public static string Compose(string prefix, params int[] numbers)
+    {
+        var key = prefix;
+        foreach (var n in numbers) key += n.ToString(CultureInfo.InvariantCulture);
+        return key;
+    }
+
+    public static string UnlockedRack(int furnitureId) => Compose(UnlockedRackPrefix, furnitureId);
+    public static string NewRack(int rackId) => Compose(NewRackPrefix, rackId);
+    public static string ShelfCounter(int rackId) => Compose(ShelfCounterPrefix, rackId);
+    public static string RackStock(int rackId) => Compose(RackStockPrefix, rackId);
+    public static string RackItem(int rackId) => Compose(RackItemPrefix, rackId);
+    public static string ItemAmount(int rackId, int productId) => Compose(ItemAmountPrefix, rackId, productId);
+    public static string ItemPrice(int productId) => Compose(ItemPricePrefix, productId);
+    public static string CostPrice(int productId) => Compose(CostPricePrefix, productId);
+    public static string ProductIndex(int productIndex) => Compose(ProductIndexPrefix, productIndex);
+    public static string ProductType(string rackObjectName) => rackObjectName + ProductTypeSuffix;
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Timing;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Game.Util;
+
+/// <summary>
+/// Types <see cref="objective_text"/> into a label one character at a time when its object starts. It also puts
+/// the time scale back to 1, so a panel carrying it always plays at full speed.
+/// </summary>
+public sealed class TextHandler : Component
+{
+    /// <summary>Seconds before the first character.</summary>
+    public const float StartDelay = 0.2f;
+
+    public string objective_text = "";
+    /// <summary>Seconds between two characters.</summary>
+    public float letterPause = 0.1f;
+    public Label textComp = null!;
+    /// <summary>The text being typed, taken from <see cref="objective_text"/> when typing begins.</summary>
+    public string message = "";
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        StartRoutine(TypeText());
+    }
+
+    private IEnumerator TypeText()
+    {
+        yield return Wait.Seconds(StartDelay);
+        message = objective_text;
+        textComp.Text = "";
+        // UTF-16 units, one per step: a character made of two units shows in two steps.
+        foreach (var unit in message)
+        {
+            textComp.Text += unit;
+            yield return Wait.Seconds(letterPause);
+        }
+    }
+}
