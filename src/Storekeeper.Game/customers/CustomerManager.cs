@@ -1,0 +1,75 @@
+using System.Collections;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Timing;
+
+namespace Storekeeper.Game.Customers;
+
+/// <summary>
+/// Brings customers in from the street one at a time while the store is open and the day runs, never more than
+/// three at once and never while three already queue at the counter.
+/// </summary>
+public sealed class CustomerManager : Component
+{
+    private static CustomerManager? _instance;
+    public static CustomerManager? instance { get => Alive.Or(_instance); private set => _instance = value; }
+
+    /// <summary>Every random draw of the customers: spawns, spots, racks, quantities. Tests and tools may seed it.</summary>
+    public static Random Dice { get; set; } = new();
+
+    public SceneObject[] CustomerTemplates = Array.Empty<SceneObject>();
+    public Transform? CustomersParent;
+    public Transform? instantiatePos;
+    public Transform instantiatePosNew = null!;
+    public float DelayTime = 6f;
+    public bool onetimeInstantiate;
+
+    protected override void OnStart()
+    {
+        if (instance is null) instance = this;
+    }
+
+    protected override void OnUpdate()
+    {
+        var clock = DayEndManager.Instance;
+        if (clock is not null && clock.DayEnd) return;
+        var door = DoorController.Instance;
+        if (door is null || !door.isOpen) return;
+        var director = NewModeManager.Instance;
+        if (director is null) return;
+        if (director.CustomerInstantiated <= 2 && director.SpaceAtCounter && !onetimeInstantiate)
+        {
+            onetimeInstantiate = true;
+            CustomerInstantiate();
+        }
+    }
+
+    // Switching the spawner off (the day restart does) stops a spawn routine that is still waiting; the flag it
+    // would have cleared is cleared here instead, or no customer would ever come again.
+    protected override void OnDisabled() => onetimeInstantiate = false;
+
+    /// <summary>Starts one spawn.</summary>
+    public void CustomerInstantiate()
+    {
+        instantiatePos = instantiatePosNew;
+        DelayTime = 5f;
+        var director = NewModeManager.Instance;
+        if (director is not null) director.CustomerInstantiated += 1;
+        StartRoutine(Spawn());
+    }
+
+    private IEnumerator Spawn()
+    {
+        // Always one of the first three looks, whatever else the list holds.
+        var index = Dice.Next(0, 3);
+        if (index < CustomerTemplates.Length && Alive.Is(instantiatePos))
+        {
+            var pose = instantiatePos!;
+            var obj = Instantiate(CustomerTemplates[index], pose.Position, pose.Rotation, CustomersParent);
+            obj.GetComponent<Customer>()?.FirstWayPointSelector();
+            NewModeManager.Instance?.Customers.Add(obj);
+        }
+        yield return Wait.Seconds(DelayTime);
+        onetimeInstantiate = false;
+    }
+}

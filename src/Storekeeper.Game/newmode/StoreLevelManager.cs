@@ -1,0 +1,180 @@
+using System.Globalization;
+using Storekeeper.Game.Ads;
+using Storekeeper.Game.Levels;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Game.NewMode;
+
+/// <summary>
+/// The store level: every customer served fills the level bar; a full bar raises the level and the next one needs
+/// more customers. From level 3 the store offers extra stock for watching a rewarded ad.
+/// </summary>
+public sealed class StoreLevelManager : Component
+{
+    private static StoreLevelManager? _instance;
+    public static StoreLevelManager? Instance => Alive.Or(_instance);
+
+    public const string FreeRackLocation = "Free Rack & Boxes Given Rewarded";
+
+    /// <summary>The offers in the order they are made; entry i shows once i of them have been claimed.</summary>
+    public SceneObject[] WatchAdRacks = Array.Empty<SceneObject>();
+    public SceneObject? FreeRack;
+    public int StoreLevel;
+    public int CustomersinLevel;
+    public FillImage? LevelFill;
+    public Label? LevelNumber;
+    public int CustomerDealed;
+
+    /// <summary>Customers it takes to complete a store level: 1 for the first, then 3 more per level.</summary>
+    public static int CustomersFor(int level) => level <= 1 ? 1 : 3 * level - 3;
+
+    protected override void OnCreate()
+    {
+        if (Instance is null) _instance = this;
+        var prefs = Host.Prefs;
+        if (prefs.HasKey("StoreLevel"))
+        {
+            StoreLevel = prefs.GetInt("StoreLevel");
+            CustomersinLevel = CustomersFor(StoreLevel);
+            ShowLevel();
+            CustomerDealed = prefs.GetInt("CustomerDealed");
+            SetFill((float)CustomerDealed / CustomersinLevel);
+        }
+        else
+        {
+            prefs.SetInt("StoreLevel", 1);
+            StoreLevel = 1;
+            CustomersinLevel = 1;
+            ShowLevel();
+        }
+        if (StoreLevel >= 3) ShowNextOffer();
+        var level = LevelText(prefs.GetInt("StoreLevel"));
+        AnalyticsReporter.instance?.LevelStarted(level);
+        Host.Log.Log("Level Start " + level);
+    }
+
+    /// <summary>One more customer served.</summary>
+    public void StoreLevelIncrease()
+    {
+        var prefs = Host.Prefs;
+        var director = NewModeManager.Instance;
+        CustomerDealed += 1;
+        if (prefs.GetInt("OnetCustomerDeal") == 0 && CustomerDealed == 1)
+        {
+            prefs.SetInt("OnetCustomerDeal", 1);
+            if (director is not null)
+            {
+                director.ObjectiveAdvance();
+                var shop = Alive.Or(director.Shop)?.GetComponent<Collider>();
+                if (shop is not null) shop.Enabled = true;
+                Alive.Or(director.ShopParticle)?.SetActive(true);
+            }
+            if (prefs.GetInt("ObjectivePannel") == 2)
+            {
+                prefs.SetInt("ObjectivePannel", 3);
+                ShowObjectivePopup(2);
+            }
+            if (prefs.GetInt("ShopIndication") == 0 && director is not null)
+            {
+                Alive.Or(director.ShopIndication)?.SetActive(true);
+                Alive.Or(director.CloseIndicationShop)?.SetActive(true);
+            }
+            if (prefs.GetInt("ShopTutorial") == 0)
+            {
+                if (director is not null && director.Tutorials.Count > 4) Alive.Or(director.Tutorials[4])?.SetActive(true);
+                prefs.SetInt("ShopTutorial", 1);
+            }
+        }
+        var fill = (float)CustomerDealed / CustomersinLevel;
+        SetFill(fill);
+        Host.Log.Log("Store level fill " + fill.ToString(CultureInfo.InvariantCulture));
+        prefs.SetInt("CustomerDealed", CustomerDealed);
+        if (fill < 1f) return;
+
+        var finished = LevelText(prefs.GetInt("StoreLevel"));
+        var analytics = AnalyticsReporter.instance;
+        if (analytics is not null)
+        {
+            analytics.LevelCompleted(finished);
+            Host.Log.Log("Level end " + finished);
+        }
+        StoreLevel += 1;
+        CustomerDealed = 0;
+        prefs.SetInt("CustomerDealed", 0);
+        prefs.SetInt("StoreLevel", StoreLevel);
+        CustomersinLevel = CustomersFor(StoreLevel);
+        ShowLevel();
+        SetFill(0f);
+        if (StoreLevel >= 3)
+        {
+            ShowNextOffer();
+            ShowObjectivePopup(4);
+        }
+        AnalyticsReporter.instance?.LevelStarted(LevelText(prefs.GetInt("StoreLevel")));
+    }
+
+    /// <summary>An offer's button: asks for a rewarded ad, and hands the offer out if it is watched.</summary>
+    public void WachadFreeRack(SceneObject FreeRackBox)
+    {
+        FreeRack = FreeRackBox;
+        // Without the ads facade there is no ad to watch, so nothing is handed out.
+        AdsNetwork.instance?.ShowRewardedAd(Sucess_FreeRack, FailAd, FreeRackLocation);
+    }
+
+    /// <summary>The ad was watched: the offer's reward drops into the store as a free object.</summary>
+    public void Sucess_FreeRack()
+    {
+        var offer = Alive.Or(FreeRack);
+        if (offer is null) return;
+        if (offer.Transform.ChildCount > 0)
+        {
+            var reward = offer.Transform.GetChild(0);
+            var box = reward.Object.GetComponent<BoxCollider>();
+            if (box is not null) box.Enabled = true;
+            var body = reward.Object.GetComponent<RigidBody>();
+            if (body is not null)
+            {
+                body.IsKinematic = false;
+                body.WakeUp();
+            }
+            reward.SetParent(null);
+        }
+        offer.SetActive(false);
+        var prefs = Host.Prefs;
+        prefs.SetInt("WatchAdRacks", prefs.GetInt("WatchAdRacks") + 1);
+        FreeRack = null;
+    }
+
+    /// <summary>No ad to show: the offer stays as it was.</summary>
+    public void FailAd()
+    {
+    }
+
+    private void ShowNextOffer()
+    {
+        var i = Host.Prefs.GetInt("WatchAdRacks");
+        if (i >= 0 && i < WatchAdRacks.Length) Alive.Or(WatchAdRacks[i])?.SetActive(true);
+    }
+
+    private static void ShowObjectivePopup(int index)
+    {
+        var menus = IngameMenus.instance;
+        if (menus is null) return;
+        Alive.Or(menus.ObjectivePannel)?.SetActive(true);
+        if (index < menus.ObjectivePopups.Length) Alive.Or(menus.ObjectivePopups[index])?.SetActive(true);
+    }
+
+    private void ShowLevel()
+    {
+        if (Alive.Is(LevelNumber)) LevelNumber!.Text = LevelText(StoreLevel);
+    }
+
+    private void SetFill(float amount)
+    {
+        if (Alive.Is(LevelFill)) LevelFill!.FillAmount = amount;
+    }
+
+    private static string LevelText(int level) => level.ToString(CultureInfo.InvariantCulture);
+}
