@@ -12,7 +12,9 @@ public static class StoreScene
     {
         var ctx = new StoreSceneContext(host);
         StoreBuilding.Build(ctx);
+        StorePlayerBuilder.Build(ctx);
         StoreFloorBuilder.Build(ctx);
+        StoreAdsBuilder.Build(ctx);
         ctx.FinishNavigation();
     }
 }

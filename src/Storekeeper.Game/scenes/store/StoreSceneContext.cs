@@ -12,10 +12,14 @@ public sealed class StoreSceneContext
     public GameHost Host { get; }
     public World World => Host.World;
 
-    /// <summary>Bakes the walkable floor once everything that stands on it exists.</summary>
-    public void FinishNavigation()
-        => Host.Navigation.Bake(new NavBakeSettings(StoreLayout.FloorMin, StoreLayout.FloorMax));
-}
+    /// <summary>The first-person player set (camera, interaction manager, HUD, touch controls).</summary>
+    public Storekeeper.Game.Player.PlayerRig? Player { get; set; }
+    /// <summary>Plain furniture of the building: the counter table, where the camera docks behind it, the computer desk and its monitor.</summary>
+    public SceneObject? CounterTable { get; set; }
+    public SceneObject? CounterDockPose { get; set; }
+    public SceneObject? ComputerDesk { get; set; }
+    public SceneObject? ShopComputer { get; set; }
+
     // ----- from the store floor -----
     /// <summary>The rack furniture records by furniture id (the director's RacksandPutback).</summary>
     public List<Storekeeper.Game.Floor.RacksnPutbacks> RackFurniture { get; } = new();
@@ -31,3 +35,7 @@ public sealed class StoreSceneContext
     /// <summary>The guide line (the director's NavPath), inactive until a tutorial shows it.</summary>
     public Storekeeper.Game.Util.PathDrawer? GuideLine { get; set; }
 
+    /// <summary>Bakes the walkable floor once everything that stands on it exists.</summary>
+    public void FinishNavigation()
+        => Host.Navigation.Bake(new NavBakeSettings(StoreLayout.FloorMin, StoreLayout.FloorMax));
+}

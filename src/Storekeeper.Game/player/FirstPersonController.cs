@@ -1,0 +1,132 @@
+using System.Numerics;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.Tweens;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Game.Player;
+
+/// <summary>
+/// Walks the player's body (WASD, arrows, the on-screen joystick) and turns it with the mouse: yaw on the body,
+/// pitch on the camera. Movement slides along walls and furniture. While the player is suspended (a panel is open),
+/// docked or the game is paused, nothing moves and the cursor is released.
+/// </summary>
+public sealed class FirstPersonController : Component
+{
+    public Camera? FppCamera;
+    /// <summary>The touch controls' move stick; optional.</summary>
+    public Joystick? Joystick;
+    /// <summary>Metres per second.</summary>
+    public float WalkSpeed = 3.2f;
+    /// <summary>Degrees of turn per pixel of mouse movement.</summary>
+    public float LookSensitivity = 0.12f;
+    public float Radius = 0.3f;
+    public float Height = 1.8f;
+    public float EyeHeight = 1.6f;
+    public float MinPitch = -80f;
+    public float MaxPitch = 80f;
+
+    private float _yaw;
+    private float _pitch;
+    private Collider? _body;
+
+    /// <summary>Body heading in degrees (0 looks along +Z, 90 along +X).</summary>
+    public float Yaw => _yaw;
+    /// <summary>Camera pitch in degrees, positive looks down.</summary>
+    public float Pitch => _pitch;
+    /// <summary>A panel is open: no walking, looking or interaction (set through the interaction manager).</summary>
+    public bool IsSuspended { get; internal set; }
+    /// <summary>The camera stands at a dock: no walking or looking.</summary>
+    public bool IsDocked { get; internal set; }
+    public bool IsPaused => Time.TimeScale <= 0f || Host.IsPaused;
+    /// <summary>Walking and looking are live this frame.</summary>
+    public bool IsPlaying => !IsSuspended && !IsDocked && !IsPaused;
+
+    protected override void OnCreate()
+    {
+        _body = GetComponent<Collider>();
+        _yaw = Transform.EulerAngles.Y;
+        if (Alive.Is(FppCamera))
+        {
+            var p = FppCamera!.Transform.LocalEulerAngles.X;
+            _pitch = p > 180f ? p - 360f : p;
+        }
+        ApplyLook();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Host.Input;
+        var playing = IsPlaying;
+        input.CursorLocked = playing;
+        if (!playing) return;
+        Look(input.PointerDelta * LookSensitivity);
+        Walk(MoveInput(input), Time.DeltaTime);
+    }
+
+    // Leaving the scene or hiding the player must never leave the mouse captured.
+    protected override void OnDisabled() => Host.Input.CursorLocked = false;
+
+    /// <summary>Turns by these degrees (x: yaw, y: pitch), pitch clamped.</summary>
+    public void Look(Vector2 degrees)
+    {
+        if (degrees == Vector2.Zero) return;
+        _yaw = MathUtil.Wrap360(_yaw + degrees.X);
+        _pitch = Math.Clamp(_pitch + degrees.Y, MinPitch, MaxPitch);
+        ApplyLook();
+    }
+
+    /// <summary>Sets the heading and pitch at once (spawn points, cut-scenes).</summary>
+    public void SetLook(float yaw, float pitch)
+    {
+        _yaw = MathUtil.Wrap360(yaw);
+        _pitch = Math.Clamp(pitch, MinPitch, MaxPitch);
+        ApplyLook();
+    }
+
+    /// <summary>Puts the feet at <paramref name="feet"/> without sweeping through what lies between.</summary>
+    public void Teleport(Vector3 feet) => Transform.Position = feet;
+
+    /// <summary>
+    /// Moves by stick input (x right, y forward, each -1..1) for <paramref name="seconds"/>, sliding along whatever
+    /// blocks the way.
+    /// </summary>
+    public void Walk(Vector2 stick, float seconds)
+    {
+        if (stick == Vector2.Zero || seconds <= 0f) return;
+        if (stick.LengthSquared() > 1f) stick = Vector2.Normalize(stick);
+        var rad = _yaw * MathUtil.Deg2Rad;
+        var forward = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var delta = (forward * stick.Y + right * stick.X) * (WalkSpeed * seconds);
+        var feet = Transform.Position;
+        Transform.Position = _body is null ? feet + delta : Host.Physics.MoveCharacter(_body, feet, Radius, Height, delta);
+    }
+
+    /// <summary>Keys, the on-screen stick and the host's stick input, combined and clamped to length 1.</summary>
+    public Vector2 MoveInput(InputState input)
+    {
+        var v = Vector2.Zero;
+        if (input.IsHeld(Key.W) || input.IsHeld(Key.Up)) v.Y += 1f;
+        if (input.IsHeld(Key.S) || input.IsHeld(Key.Down)) v.Y -= 1f;
+        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) v.X += 1f;
+        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) v.X -= 1f;
+        if (Alive.Is(Joystick) && Joystick!.IsActiveAndEnabled) v += Joystick.Direction;
+        v += input.Joystick;
+        return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+    }
+
+    private void ApplyLook()
+    {
+        Transform.Rotation = MathUtil.FromEuler(0f, _yaw, 0f);
+        // A camera on its way to or from a dock belongs to that tween.
+        if (Alive.Is(FppCamera) && !FppCamera!.Transform.IsTweening())
+            FppCamera.Transform.LocalRotation = MathUtil.FromEuler(_pitch, 0f, 0f);
+    }
+
+    /// <summary>Where the camera sits relative to the body when not docked.</summary>
+    internal Vector3 EyeLocalPosition => new(0f, EyeHeight, 0f);
+    internal Quaternion EyeLocalRotation => MathUtil.FromEuler(_pitch, 0f, 0f);
+}

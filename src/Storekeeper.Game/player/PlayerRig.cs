@@ -1,0 +1,168 @@
+using System.Numerics;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Game.Player;
+
+/// <summary>
+/// The first-person player set as a scene holds it: body with camera and hold point, the interaction manager, the
+/// heads-up display (crosshair, interaction button, toss button) and the touch controls with the move stick.
+/// Every gameplay scene builds one and names the listener it reports to.
+/// </summary>
+public sealed class PlayerRig
+{
+    private PlayerRig(SceneObject root, SceneObject body, FirstPersonController controller, Camera camera,
+        SceneObject holdPoint, InteractionManager interaction, SceneObject hud, SceneObject interactionBtn,
+        Label interactionLabel, Button tossButton, SceneObject touchControls, Joystick joystick)
+    {
+        Root = root; Body = body; Controller = controller; Camera = camera; HoldPoint = holdPoint;
+        Interaction = interaction; Hud = hud; InteractionBtn = interactionBtn; InteractionLabel = interactionLabel;
+        TossButton = tossButton; TouchControls = touchControls; Joystick = joystick;
+    }
+
+    /// <summary>"FppData": everything of the player; deactivating it takes the player out (cut-scenes).</summary>
+    public SceneObject Root { get; }
+    /// <summary>"Player": the walking body, tag "Player".</summary>
+    public SceneObject Body { get; }
+    public FirstPersonController Controller { get; }
+    /// <summary>On "FppCamera", the scene's main camera.</summary>
+    public Camera Camera { get; }
+    public SceneObject HoldPoint { get; }
+    public InteractionManager Interaction { get; }
+    /// <summary>"PlayerHud": the heads-up display root.</summary>
+    public SceneObject Hud { get; }
+    public SceneObject InteractionBtn { get; }
+    public Label InteractionLabel { get; }
+    /// <summary>Hidden at first; the scene binds its click to its own toss.</summary>
+    public Button TossButton { get; }
+    /// <summary>"TouchControls": the canvas of the on-screen move stick.</summary>
+    public SceneObject TouchControls { get; }
+    public Joystick Joystick { get; }
+
+    /// <summary>Builds the player standing at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.</summary>
+    public static PlayerRig Build(World world, Vector3 feet, float yaw, IPlayerListener? listener = null)
+    {
+        var root = world.Create("FppData");
+
+        var body = world.Create("Player", root.Transform);
+        body.Tag = "Player";
+        body.Layer = PlayerLayers.Player;
+        body.Transform.Position = feet;
+        body.Transform.Rotation = MathUtil.FromEuler(0f, yaw, 0f);
+        var controller = body.AddComponent<FirstPersonController>();
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = controller.Radius;
+        capsule.Height = controller.Height;
+        capsule.Center = new Vector3(0f, controller.Height * 0.5f, 0f);
+        var rb = body.AddComponent<RigidBody>();
+        rb.IsKinematic = true; // moved by the controller; still meets trigger volumes
+        rb.UseGravity = false;
+
+        var camObj = world.Create("FppCamera", body.Transform);
+        camObj.Layer = PlayerLayers.Player;
+        camObj.Transform.LocalPosition = new Vector3(0f, controller.EyeHeight, 0f);
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 65f;
+        camera.Near = 0.05f;
+        controller.FppCamera = camera;
+
+        var hold = world.Create("HoldPoint", camObj.Transform);
+        hold.Transform.LocalPosition = new Vector3(0f, -0.42f, 0.85f);
+
+        var (hud, button, label, toss) = BuildHud(world, root);
+        var (touch, stick) = BuildTouchControls(world, root);
+        controller.Joystick = stick;
+
+        var managerObj = world.Create("InteractionManager", root.Transform);
+        var manager = managerObj.AddComponent<InteractionManager>();
+        manager.Controller = controller;
+        manager.PlayerCamera = camera;
+        manager.HoldPoint = hold;
+        manager.PlayerHud = hud;
+        manager.InteractionBtn = button.Object;
+        manager.InteractionLabel = label;
+        manager.TossButton = toss;
+        manager.Listener = listener;
+        button.OnClick.AddListener(manager.Interact);
+
+        return new PlayerRig(root, body, controller, camera, hold, manager, hud, button.Object, label, toss, touch, stick);
+    }
+
+    private static (SceneObject hud, Button button, Label label, Button toss) BuildHud(World world, SceneObject root)
+    {
+        var hud = world.Create("PlayerHud", root.Transform);
+        hud.AddComponent<Canvas>().SortOrder = 5;
+
+        var cross = world.Create("Crosshair", hud.Transform).AddComponent<Panel>();
+        cross.Size = new Vector2(8, 8);
+        cross.CornerRadius = 4f;
+        cross.Color = new Vector4(1f, 1f, 1f, 0.9f);
+        cross.BorderColor = new Vector4(0f, 0f, 0f, 0.6f);
+        cross.BorderWidth = 1.5f;
+        cross.BlocksPointer = false;
+
+        var btnObj = world.Create("InteractionBtn", hud.Transform, active: false);
+        var button = btnObj.AddComponent<Button>();
+        button.Position = new Vector2(0f, 92f);
+        button.Size = new Vector2(300f, 56f);
+        button.CornerRadius = 14f;
+        button.Color = new Vector4(0.08f, 0.09f, 0.12f, 0.78f);
+        button.BorderColor = new Vector4(1f, 0.82f, 0.3f, 0.9f);
+        button.BorderWidth = 2f;
+
+        var key = world.Create("KeyHint", btnObj.Transform).AddComponent<Panel>();
+        key.Anchor = new Vector2(0f, 0.5f);
+        key.Pivot = new Vector2(0f, 0.5f);
+        key.Position = new Vector2(10f, 0f);
+        key.Size = new Vector2(36f, 36f);
+        key.CornerRadius = 6f;
+        key.Color = new Vector4(1f, 0.82f, 0.3f, 1f);
+        key.BlocksPointer = false;
+        var keyText = world.Create("KeyHintText", key.Object.Transform).AddComponent<Label>();
+        keyText.Text = "E";
+        keyText.FontSize = 22f;
+        keyText.Bold = true;
+        keyText.Color = new Vector4(0.1f, 0.1f, 0.1f, 1f);
+        keyText.Stretch = true;
+
+        var label = world.Create("InteractionLabel", btnObj.Transform).AddComponent<Label>();
+        label.Stretch = true;
+        label.Position = new Vector2(22f, 0f);
+        label.FontSize = 24f;
+        label.Text = "";
+
+        var tossObj = world.Create("TossButton", hud.Transform, active: false);
+        var toss = tossObj.AddComponent<Button>();
+        toss.Anchor = new Vector2(1f, 1f);
+        toss.Pivot = new Vector2(1f, 1f);
+        toss.Position = new Vector2(-40f, -170f);
+        toss.Size = new Vector2(190f, 64f);
+        toss.CornerRadius = 14f;
+        toss.Color = new Vector4(0.95f, 0.5f, 0.15f, 0.92f);
+        var tossText = world.Create("TossLabel", tossObj.Transform).AddComponent<Label>();
+        tossText.Stretch = true;
+        tossText.Text = "Toss (Q)";
+        tossText.FontSize = 26f;
+        tossText.Bold = true;
+
+        return (hud, button, label, toss);
+    }
+
+    private static (SceneObject canvas, Joystick stick) BuildTouchControls(World world, SceneObject root)
+    {
+        var touch = world.Create("TouchControls", root.Transform);
+        touch.AddComponent<Canvas>().SortOrder = 4;
+        var stick = world.Create("Joystick", touch.Transform).AddComponent<Joystick>();
+        stick.Anchor = new Vector2(0f, 1f);
+        stick.Pivot = new Vector2(0f, 1f);
+        stick.Position = new Vector2(50f, -50f);
+        stick.Size = new Vector2(190f, 190f);
+        stick.CornerRadius = 95f;
+        stick.Color = new Vector4(1f, 1f, 1f, 0.14f);
+        stick.BorderColor = new Vector4(1f, 1f, 1f, 0.35f);
+        stick.BorderWidth = 3f;
+        return (touch, stick);
+    }
+}
