@@ -1,4 +1,5 @@
 using System.Collections;
+using Storekeeper.Game.Ads;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
@@ -50,9 +51,49 @@ public sealed class IngameMenus : Component
     public SceneObject? TutorialTextsPannel;
     public SceneObject[] TutorialTexts = Array.Empty<SceneObject>();
 
-    protected override void OnCreate() { }
+    /// <summary>Seconds the loading panel shows before the next scene loads.</summary>
+    public const float LoadingTime = 3f;
+    /// <summary>The scene of the level mode.</summary>
+    public const int LevelScene = 3;
 
-    protected override void OnStart() { }
+    protected override void OnCreate()
+    {
+        if (instance is null) _instance = this;
+        if (Host.Device.IsNetworkReachable) StartRoutine(_StartAdPlay());
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(SaveKeys.ObjectivePannel) == 0)
+        {
+            prefs.SetInt(SaveKeys.ObjectivePannel, 1);
+            ShowObjectivePopup(0);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Host.Audio.Paused = false;
+        ShowBucks(Host.Prefs.GetFloat(SaveKeys.Bucks));
+    }
+
+    private IEnumerator _StartAdPlay()
+    {
+        StartLoadingPannel.SetActive(true);
+        yield return null;
+        var ads = Alive.Or(AdsNetwork.instance);
+        if (ads is not null)
+        {
+            ads.ShowInterstitial("Gameplay Start");
+            ads.ShowBannerRight();
+            ads.ShowBannerLeft();
+        }
+        StartLoadingPannel.SetActive(false);
+    }
+
+    /// <summary>Shows the objective popup layer with popup <paramref name="index"/>.</summary>
+    public void ShowObjectivePopup(int index)
+    {
+        ObjectivePannel.SetActive(true);
+        if (index >= 0 && index < ObjectivePopups.Length) Alive.Or(ObjectivePopups[index])?.SetActive(true);
+    }
 
     /// <summary>Shows the money as "$" and two decimals.</summary>
     public void ShowBucks(float bucks)
@@ -61,16 +102,53 @@ public sealed class IngameMenus : Component
         BucksText.Text = MoneyText.Format(Bucks);
     }
 
-    public void onPause() { }
+    public void onPause()
+    {
+        AudioManager_Gameplay.instance?.onPausePress();
+        pauseMenuUi.SetActive(true);
+        Time.TimeScale = 0f;
+    }
 
-    public void onResume() { }
+    public void onResume()
+    {
+        AudioManager_Gameplay.instance?.onResumePress();
+        Time.TimeScale = 1f;
+        pauseMenuUi.SetActive(false);
+    }
 
-    public void ReplayLevel() { }
+    public void ReplayLevel()
+    {
+        LoadingScreen(LevelScene);
+        Data.GameLevel = true;
+    }
 
-    public void NextLevel() { }
+    public void NextLevel()
+    {
+        var prefs = Host.Prefs;
+        prefs.SetInt(SaveKeys.SelectedLevel, prefs.GetInt(SaveKeys.SelectedLevel) + 1);
+        LoadingScreen(LevelScene);
+        Data.GameLevel = true;
+    }
 
-    public void LoadingScreen(int level) { }
+    public void LoadingScreen(int level)
+    {
+        Time.TimeScale = 1f;
+        StartRoutine(_AdPlay(level));
+        DayEndManager.Instance?.SaveTimer();
+    }
 
+    private IEnumerator _AdPlay(int level)
+    {
+        LoadingPannel.SetActive(true);
+        var online = Host.Device.IsNetworkReachable;
+        AdLoadingText.SetActive(online);
+        LoadingText.SetActive(!online);
+        yield return Wait.Seconds(LoadingTime);
+        Host.LoadScene(level);
+        if (online) Data.showAd = true;
+    }
+
+    // The level results come with the level mode.
     public void LevelComplete() { }
 
     public void LevelFail() { }

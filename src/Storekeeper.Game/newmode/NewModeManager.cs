@@ -96,11 +96,69 @@ public sealed class NewModeManager : Component, IPlayerListener
     /// <summary>The player's hands, from <see cref="interactionManager"/>.</summary>
     public InteractionManager? Hands => Alive.Or(interactionManager)?.GetComponent<InteractionManager>();
 
-    protected override void OnCreate() { }
+    protected override void OnCreate()
+    {
+        if (Instance is null) _instance = this;
+        var prefs = Host.Prefs;
+        ObjectivesNumber = prefs.GetInt(SaveKeys.Objective);
+        if (prefs.GetInt(SaveKeys.UnlockedRack(0)) == 0) prefs.SetInt(SaveKeys.UnlockedRack(0), 1);
+        for (var i = 0; i < RacksandPutback.Count; i++)
+        {
+            if (prefs.GetInt(SaveKeys.UnlockedRack(i)) != 1) continue;
+            Unlocked.Add(RacksandPutback[i].Rack);
+            UnlockedRack = Unlocked.Count;
+        }
+        foreach (var furniture in Unlocked) Alive.Or(furniture)?.SetActive(true);
+    }
 
-    protected override void OnStart() { }
+    protected override void OnStart()
+    {
+        var prefs = Host.Prefs;
+        if (ObjectivesNumber <= 0)
+        {
+            ShowObjective(0);
+            SetCollider(Shop, false);
+            SetCollider(Counter, false);
+            SetCollider(ShopOpen, false);
+            SetCollider(ShopClose, false);
+            ShopParticle.SetActive(false);
+            CounterParticle.SetActive(false);
+            if (prefs.GetInt(SaveKeys.First_Time) == 1)
+            {
+                // The first carton is on a shelf already: the door sign is the next thing to do.
+                SetCollider(ShopOpen, true);
+                SetCollider(ShopClose, true);
+                if (prefs.GetInt(SaveKeys.OpenIndication) == 0) CloseIndication.SetActive(true);
+            }
+            else SetCollider(Dustbin, false);
+        }
+        else if (ObjectivesNumber == 1)
+        {
+            ShowObjective(1);
+            SetCollider(Shop, false);
+            ShopParticle.SetActive(false);
+        }
+        else if (ObjectivesNumber == 2)
+        {
+            ShowObjective(2);
+            if (prefs.GetInt(SaveKeys.ShopIndication) == 0) ShopIndication.SetActive(true);
+        }
+        else if (ObjectivesNumber < ObjectiveCount) ShowObjective(ObjectivesNumber);
+    }
 
-    protected override void OnUpdate() { }
+    protected override void OnUpdate()
+    {
+        SpaceAtCounter = CashierTableCustomers < 3;
+        var held = Alive.Or(CurrentIteminHand);
+        if (held is null)
+        {
+            SetCollider(Dustbin, false);
+            return;
+        }
+        // Past the first objectives the dustbin takes only emptied cartons; before that the first placing opens it.
+        if (ObjectivesNumber > 2 && held.GetComponent<ItemsCarton>() is { } carton)
+            SetCollider(Dustbin, carton.isEmpty);
+    }
 
     // ----- what the player tells us -----
 
@@ -113,54 +171,232 @@ public sealed class NewModeManager : Component, IPlayerListener
 
     public void ItemInHand(SceneObject item) => CurrentIteminHand = item;
 
+    /// <summary>Where a carried rack furniture goes back; the furniture put-back answers this once it is in the store.</summary>
     public SceneObject? PutbackPlaceOf(SceneObject pickableRack) => null;
 
     // ----- objectives -----
 
-    /// <summary>Moves the store on to its next objective; each caller guards it with its own flag key.</summary>
-    public void ObjectiveAdvance() { }
+    /// <summary>
+    /// Moves the store on to its next objective: the current display goes, "Objective" goes up by one and the
+    /// next display shows. Each caller guards it with its own flag key, so every step happens once per save.
+    /// </summary>
+    public void ObjectiveAdvance()
+    {
+        var prefs = Host.Prefs;
+        ShowObjectiveDisplay(ObjectivesNumber, false);
+        prefs.SetInt(SaveKeys.Objective, prefs.GetInt(SaveKeys.Objective) + 1);
+        ObjectivesNumber = prefs.GetInt(SaveKeys.Objective);
+        ShowObjectiveDisplay(ObjectivesNumber, true);
+    }
+
+    private void ShowObjective(int index) => ShowObjectiveDisplay(index, true);
+
+    // Past the end of the chain there is no display to switch.
+    private void ShowObjectiveDisplay(int index, bool active)
+    {
+        if (index >= 0 && index < Objectives.Length) Alive.Or(Objectives[index])?.SetActive(active);
+    }
 
     // ----- the held object -----
 
-    public void onRackPick() { }
+    /// <summary>A carton with units was picked up: the pick and drop guidance, then the placing targets.</summary>
+    public void onRackPick()
+    {
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(SaveKeys.PickTutorial) == 0)
+        {
+            NavPath.Object.SetActive(false);
+            prefs.SetInt(SaveKeys.PickTutorial, 1);
+        }
+        if (prefs.GetInt(SaveKeys.DropTutorial) == 0 && RacksandPutback.Count > 0)
+        {
+            NavPath.destination = RacksandPutback[0].Rack.Transform;
+            NavPath.Object.SetActive(true);
+        }
+        StartRoutine(_rackIdenity());
+    }
 
-    public void RackConfirmation() { }
+    public void RackConfirmation() => StartRoutine(_rackIdenity());
 
-    public void TossBtnActive() { }
+    public void TossBtnActive() => TossButton.SetActive(true);
 
-    public void TossObject() { }
+    public void TossObject()
+    {
+        TossButton.SetActive(false);
+        Hands?.Toss();
+        AudioManager_Gameplay.instance?.ItemDropSound.Play();
+        var held = Alive.Or(CurrentIteminHand);
+        if (ObjectivesNumber <= 0 && held is not null && HoldsUnits(held)
+            && Host.Prefs.GetInt(SaveKeys.DropCrateTutorial) == 0)
+            ShowTutorial(6);
+        foreach (var rack in UnlockedEmpty) Alive.Or(rack)?.SetActive(false);
+    }
 
-    public void TossObjectDustbin() { }
+    /// <summary>Tosses the held object only when it is an emptied carton (a first child without children).</summary>
+    public void TossObjectDustbin()
+    {
+        var held = Alive.Or(CurrentIteminHand);
+        if (held is null || held.Transform.ChildCount == 0 || held.Transform.GetChild(0).ChildCount != 0) return;
+        Hands?.Toss();
+    }
 
-    public void PropScaleDown() { }
+    public void PropScaleDown() => Invoke(() => ScaleHeld(0.2f), 0.1f);
 
-    public void PropScaleUp() { }
+    public void PropScaleUp() => Invoke(() => ScaleHeld(1f), 0.1f);
+
+    private void ScaleHeld(float scale)
+    {
+        var held = Alive.Or(CurrentIteminHand);
+        if (held is not null) held.Transform.LocalScale = new Vector3(scale);
+    }
 
     // ----- screens -----
 
-    public void onItemPriceChange() { }
+    /// <summary>Opens the pricing panel for the rack its price tag named.</summary>
+    public void onItemPriceChange()
+    {
+        Hands?.Suspend();
+        ShopPurchasePannel.SetActive(true);
+        PriceScript.OpenForRack();
+    }
 
-    public void onItemPriceChangeOff() { }
+    public void onItemPriceChangeOff()
+    {
+        Hands?.Resume();
+        ShopPurchasePannel.SetActive(false);
+        PriceScript.Rack = null;
+    }
 
-    public void onShopOpen() { }
+    /// <summary>Opens the shop screen, unless a delivery is still on its way.</summary>
+    public void onShopOpen()
+    {
+        var delivery = ProductDeliveryManager.Instance;
+        if (delivery is not null && delivery.deliveryQueue.Count > 0)
+        {
+            ShowTutorial(7);
+            return;
+        }
+        Hands?.Suspend();
+        MainShopPannel.SetActive(true);
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(SaveKeys.ShopIndication) == 0)
+        {
+            prefs.SetInt(SaveKeys.ShopIndication, 1);
+            ShopIndication.SetActive(false);
+            CloseIndicationShop.SetActive(false);
+        }
+    }
 
-    public void onShopClose() { }
+    public void onShopClose()
+    {
+        Hands?.Resume();
+        MainShopPannel.SetActive(false);
+        onetimeRackBuy = false;
+        onetimeRackOrder = false;
+        // Orders put in the cart during a visit without a purchase are cancelled. The store has no terminal
+        // that can complete a purchase yet, so every visit ends without one.
+        ProductDeliveryManager.Instance?.ResetDelivery();
+    }
+
+    /// <summary>Shows tutorial prompt <paramref name="index"/>, if the store has that many.</summary>
+    public void ShowTutorial(int index)
+    {
+        if (index >= 0 && index < Tutorials.Count) Alive.Or(Tutorials[index])?.SetActive(true);
+    }
+
+    private static bool HoldsUnits(SceneObject held)
+        => held.Transform.ChildCount > 0 && held.Transform.GetChild(0).ChildCount > 0;
+
+    private static void SetCollider(SceneObject? obj, bool enabled)
+    {
+        var c = Alive.Or(obj)?.GetComponent<Collider>();
+        if (c is not null) c.Enabled = enabled;
+    }
 
     // ----- customers and the day -----
 
     /// <summary>Counts a served customer and moves the queue up.</summary>
-    public void ItemPurchsed() { }
+    public void ItemPurchsed()
+    {
+        StoreLevelManager.Instance?.StoreLevelIncrease();
+        CustomerInstantiated -= 1;
+        // Everyone queued goes back to the spot of their place in the line; the lists stay as they are.
+        var n = CashierTableCustomers;
+        if (n < 1 || n > 3 || CashierCustomers.Count < n) return;
+        var spots = Alive.Or(CashierCustomers[0])?.GetComponent<Customer>()?.CashierWaypoints;
+        if (spots is null) return;
+        for (var k = 0; k < n && k < spots.Count; k++)
+        {
+            var queued = Alive.Or(CashierCustomers[k])?.GetComponent<Customer>();
+            if (queued is not null) queued.Target = spots[k];
+        }
+    }
 
     public void DayEnd() => StartRoutine(DayRestart());
 
+    /// <summary>Half a second after a pick, lights up exactly the empty racks that take the held carton.</summary>
     private IEnumerator _rackIdenity()
     {
         yield return Wait.Seconds(0.5f);
+        var carton = Alive.Or(CurrentIteminHand)?.GetComponent<ItemsCarton>();
+        if (carton is null) yield break;
+        foreach (var rack in UnlockedEmpty.ToArray())
+        {
+            var r = Alive.Or(rack);
+            if (r is null) continue;
+            var placement = r.GetComponent<Placement>();
+            r.SetActive(placement is not null && placement.IdContainer.Contains(carton.CartonId));
+        }
     }
 
     /// <summary>Empties the store of customers and counter goods and sets the clock back to the morning.</summary>
     public IEnumerator DayRestart()
     {
-        yield break;
+        Alive.Or(BlackScreen)?.SetActive(true);
+        var spawner = Alive.Or(CustomerManagerScript);
+        spawner?.Object.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        foreach (var obj in Customers)
+        {
+            var o = Alive.Or(obj);
+            if (o is null) continue;
+            o.SetActive(false);
+            var customer = o.GetComponent<Customer>();
+            if (customer is null) continue;
+            // The basket may stand on the counter; back on its customer it goes with it.
+            if (Alive.Is(customer.Bucket) && Alive.Is(customer.bucketParent))
+                customer.Bucket.Transform.SetParent(customer.bucketParent, keepWorldPose: false);
+            foreach (var unit in customer.PickedItems) Destroy(Alive.Or(unit));
+            customer.PickedItems.Clear();
+        }
+        var served = Alive.Or(Checkout.CashCounterTrigger.instance?.customer);
+        if (served is not null) foreach (var unit in served.PickedItems) Destroy(Alive.Or(unit));
+        foreach (var obj in Customers) Destroy(Alive.Or(obj));
+        Customers.Clear();
+
+        DoorController.Instance?.CloseDoor();
+        var clock = DayEndManager.Instance;
+        if (clock is not null)
+        {
+            clock.timer = 360f;
+            clock.isAM = false; // the clock's next frame works it out again
+        }
+        Alive.Or(DayendBtn)?.SetActive(false);
+        CashierTableCustomers = 0;
+        CashierCustomers.Clear();
+        CustomerInstantiated = 0;
+        var counter = Checkout.ManagerModeCounterManager.instance;
+        if (counter is not null)
+        {
+            counter.MachinePutBack();
+            foreach (var unit in counter.CounterItems) Destroy(Alive.Or(unit));
+            counter.CounterItems.Clear();
+        }
+        yield return Wait.Seconds(1f);
+
+        spawner?.Object.SetActive(true);
+        Alive.Or(BlackScreen)?.SetActive(false);
+        Alive.Or(CloseButton)?.SetActive(Docked);
     }
 }

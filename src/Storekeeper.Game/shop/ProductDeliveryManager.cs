@@ -31,17 +31,62 @@ public sealed class ProductDeliveryManager : Component
     public SceneObject NoInternetPannel = null!;
     public SceneObject AdNotReadyPannel = null!;
 
-    protected override void OnStart() { }
+    protected override void OnStart()
+    {
+        if (Instance is null) _instance = this;
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(SaveKeys.First_Time) != 0) return;
+        // Until a first carton has been emptied onto a shelf, every start hands the player a free one.
+        Instantiate(products[0], deliveryLocation.Position, deliveryLocation.Rotation);
+        var director = NewModeManager.Instance;
+        if (director is null) return;
+        director.ShowTutorial(0);
+        if (prefs.GetInt(SaveKeys.PickTutorial) != 0) return;
+        director.NavPath.destination = director.DeliveryPosition.Transform;
+        director.NavPath.Object.SetActive(true);
+    }
 
-    public void AddToDelivery(int index) { }
+    /// <summary>The shop terminal puts a cart entry on the way; a rack manager takes one rack per shop visit.</summary>
+    public void AddToDelivery(int index)
+    {
+        if (CompareTag("Rack"))
+        {
+            var director = NewModeManager.Instance;
+            if (director is null || director.onetimeRackOrder) return;
+            director.onetimeRackOrder = true;
+        }
+        OrderProduct(index);
+    }
 
-    public void OrderProduct(int productIndex) { }
+    public void OrderProduct(int productIndex)
+    {
+        if (productIndex < 0 || productIndex >= products.Length)
+        {
+            Host.Log.Error("Invalid product index.");
+            return;
+        }
+        deliveryQueue[productIndex] = deliveryQueue.GetValueOrDefault(productIndex) + 1;
+    }
 
+    // The deliveries themselves come with the shop terminal's purchase.
     public void StartDelivery() { }
 
-    public void ResetDelivery() { }
+    /// <summary>Cancels every order; a delivery already counting down still arrives.</summary>
+    public void ResetDelivery()
+    {
+        var prefs = Host.Prefs;
+        foreach (var index in deliveryQueue.Keys) prefs.SetInt(SaveKeys.ProductIndex(index), 0);
+        prefs.SetInt(SaveKeys.QueueCount, 0);
+        deliveryQueue.Clear();
+    }
 
-    public void SaveDeliveryQueue() { }
+    public void SaveDeliveryQueue()
+    {
+        var prefs = Host.Prefs;
+        foreach (var (index, count) in deliveryQueue) prefs.SetInt(SaveKeys.ProductIndex(index), count);
+        prefs.SetInt(SaveKeys.QueueCount, deliveryQueue.Count);
+        prefs.Save();
+    }
 
     public void AdPlayBtn1() { }
 
