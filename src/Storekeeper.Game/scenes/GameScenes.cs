@@ -13,6 +13,7 @@ public static class GameScenes
 
     public static void Register(GameHost host)
     {
+        host.Scenes.Register(Splash, SplashScene.Build);
         host.Scenes.Register(Store, StoreScene.Build);
     }
 }
