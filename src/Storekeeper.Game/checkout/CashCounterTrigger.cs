@@ -1,4 +1,5 @@
 using Storekeeper.Game.Customers;
+using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 
@@ -32,7 +33,7 @@ public sealed class CashCounterTrigger : Component
         counter.Bucket = walkedIn.Bucket;
         counter.BucketPosChange();
         counter.ItemOutOfTheBasket();
-        if (Host.Prefs.GetInt("CounterTutorial") == 0) Alive.Or(counter.HandPointer)?.SetActive(true);
+        if (Host.Prefs.GetInt(SaveKeys.CounterTutorial) == 0) Alive.Or(counter.HandPointer)?.SetActive(true);
     }
 
     // Only the customer whose turn it is (heading for queue spot 0 with its shopping done) is served, and only

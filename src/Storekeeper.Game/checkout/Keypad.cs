@@ -91,7 +91,7 @@ public sealed class Keypad : Component
             if (Alive.Is(Successful))
                 Successful.Transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce).OnComplete(StartClosing);
             var prefs = Host.Prefs;
-            if (prefs.GetInt("CounterTutorial") == 0) prefs.SetInt("CounterTutorial", 1);
+            if (prefs.GetInt(SaveKeys.CounterTutorial) == 0) prefs.SetInt(SaveKeys.CounterTutorial, 1);
             StartRoutine(PaidCustomer());
             StoreLevelManager.Instance?.StoreLevelIncrease();
             Credit(typed);
@@ -140,10 +140,10 @@ public sealed class Keypad : Component
         {
             menus.Bucks += amount;
             balance = menus.Bucks;
-            if (Alive.Is(menus.BucksText)) menus.BucksText.Text = "$" + balance.ToString("F2", CultureInfo.InvariantCulture);
+            if (Alive.Is(menus.BucksText)) menus.BucksText.Text = MoneyText.Format(balance);
         }
-        else balance = prefs.GetFloat("Bucks") + amount;
-        prefs.SetFloat("Bucks", balance);
+        else balance = prefs.GetFloat(SaveKeys.Bucks) + amount;
+        prefs.SetFloat(SaveKeys.Bucks, balance);
     }
 
     private void StartClosing()

@@ -153,9 +153,9 @@ public sealed class ManagerModeCounterManager : Component
         yield return Wait.Seconds(MachineTime);
         Alive.Or(Keypad)?.EnableInput();
         var prefs = Host.Prefs;
-        if (prefs.GetInt("PriceEnter") == 0)
+        if (prefs.GetInt(SaveKeys.PriceEnter) == 0)
         {
-            prefs.SetInt("PriceEnter", 1);
+            prefs.SetInt(SaveKeys.PriceEnter, 1);
             Alive.Or(PriceEnterPopup)?.SetActive(true);
         }
     }

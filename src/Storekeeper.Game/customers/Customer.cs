@@ -64,7 +64,7 @@ public sealed class Customer : Component, IRackCustomer
             CashierWaypoints.AddRange(director.CashierWaypoints);
         }
         anim = GetComponent<Animator>();
-        ItemsQuantityToPick = Host.Prefs.GetInt("StoreLevel") <= 3 ? 1 : CustomerManager.Dice.Next(1, 5);
+        ItemsQuantityToPick = Host.Prefs.GetInt(SaveKeys.StoreLevel) <= 3 ? 1 : CustomerManager.Dice.Next(1, 5);
     }
 
     /// <summary>Called by the spawner right after creating the customer: picks the customer spot to walk to.</summary>
@@ -145,11 +145,11 @@ public sealed class Customer : Component, IRackCustomer
     public void SelectRandomNumber()
     {
         var prefs = Host.Prefs;
-        var has = prefs.HasKey("SelectedNumber");
-        var last = prefs.GetInt("SelectedNumber");
+        var has = prefs.HasKey(SaveKeys.SelectedNumber);
+        var last = prefs.GetInt(SaveKeys.SelectedNumber);
         int n;
         do n = CustomerManager.Dice.Next(0, 3); while (has && n == last);
-        prefs.SetInt("SelectedNumber", n);
+        prefs.SetInt(SaveKeys.SelectedNumber, n);
     }
 
     protected override void OnUpdate()

@@ -29,7 +29,7 @@ public sealed class DoorController : Component
     {
         isOpen = false;
         var prefs = Host.Prefs;
-        if (prefs.GetInt("TrashTutorial") != 1 || prefs.GetInt("OpenCloseIndications") != 0) return;
+        if (prefs.GetInt(SaveKeys.TrashTutorial) != 1 || prefs.GetInt(SaveKeys.OpenCloseIndications) != 0) return;
         var director = NewModeManager.Instance;
         if (director is null) return;
         if (director.Tutorials.Count > 2) director.Tutorials[2].SetActive(true);
@@ -51,9 +51,9 @@ public sealed class DoorController : Component
         isOpen = open;
         var prefs = Host.Prefs;
         var director = NewModeManager.Instance;
-        if (prefs.GetInt("onetimeOpen") == 0)
+        if (prefs.GetInt(SaveKeys.onetimeOpen) == 0)
         {
-            prefs.SetInt("onetimeOpen", 1);
+            prefs.SetInt(SaveKeys.onetimeOpen, 1);
             if (director is not null)
             {
                 director.ObjectiveAdvance();
@@ -63,17 +63,17 @@ public sealed class DoorController : Component
                 Alive.Or(director.CounterParticle)?.SetActive(true);
             }
         }
-        if (prefs.GetInt("OpenIndication") == 0)
+        if (prefs.GetInt(SaveKeys.OpenIndication) == 0)
         {
-            prefs.SetInt("OpenIndication", 1);
+            prefs.SetInt(SaveKeys.OpenIndication, 1);
             Alive.Or(director?.CloseIndication)?.SetActive(false);
         }
-        if (prefs.GetInt("OpenCloseIndications") == 0)
+        if (prefs.GetInt(SaveKeys.OpenCloseIndications) == 0)
         {
             if (director is not null && Alive.Is(director.NavPath)) director.NavPath.Object.SetActive(false);
-            prefs.SetInt("OpenCloseIndications", 1);
+            prefs.SetInt(SaveKeys.OpenCloseIndications, 1);
         }
-        AudioManager_Gameplay.instance?.StoreOpenSound?.Play();
+        Alive.Or(AudioManager_Gameplay.instance?.StoreOpenSound)?.Play();
         yield return null;
         if (!Alive.Is(anim)) yield break;
         // The sign's clips are named for the face they turn away from: opening plays "Close".

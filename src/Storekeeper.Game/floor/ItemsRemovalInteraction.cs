@@ -57,7 +57,7 @@ public sealed class ItemsRemovalInteraction : Component
         unit.Transform.TweenMove(to, ScanTime).OnComplete(() =>
         {
             _scanning.Remove(unit);
-            AudioManager_Gameplay.instance?.ScanSound?.Play();
+            Alive.Or(AudioManager_Gameplay.instance?.ScanSound)?.Play();
             unit.SetActive(false);
             Alive.Or(ManagerModeCounterManager.instance)?.ItemOutOfTheBasket();
         });

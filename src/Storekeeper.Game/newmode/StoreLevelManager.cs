@@ -34,24 +34,24 @@ public sealed class StoreLevelManager : Component
     {
         if (Instance is null) _instance = this;
         var prefs = Host.Prefs;
-        if (prefs.HasKey("StoreLevel"))
+        if (prefs.HasKey(SaveKeys.StoreLevel))
         {
-            StoreLevel = prefs.GetInt("StoreLevel");
+            StoreLevel = prefs.GetInt(SaveKeys.StoreLevel);
             CustomersinLevel = CustomersFor(StoreLevel);
             ShowLevel();
-            CustomerDealed = prefs.GetInt("CustomerDealed");
+            CustomerDealed = prefs.GetInt(SaveKeys.CustomerDealed);
             SetFill((float)CustomerDealed / CustomersinLevel);
         }
         else
         {
-            prefs.SetInt("StoreLevel", 1);
+            prefs.SetInt(SaveKeys.StoreLevel, 1);
             StoreLevel = 1;
             CustomersinLevel = 1;
             ShowLevel();
         }
         if (StoreLevel >= 3) ShowNextOffer();
-        var level = LevelText(prefs.GetInt("StoreLevel"));
-        AnalyticsReporter.instance?.LevelStarted(level);
+        var level = LevelText(prefs.GetInt(SaveKeys.StoreLevel));
+        Alive.Or(AnalyticsReporter.instance)?.LevelStarted(level);
         Host.Log.Log("Level Start " + level);
     }
 
@@ -61,9 +61,9 @@ public sealed class StoreLevelManager : Component
         var prefs = Host.Prefs;
         var director = NewModeManager.Instance;
         CustomerDealed += 1;
-        if (prefs.GetInt("OnetCustomerDeal") == 0 && CustomerDealed == 1)
+        if (prefs.GetInt(SaveKeys.OnetCustomerDeal) == 0 && CustomerDealed == 1)
         {
-            prefs.SetInt("OnetCustomerDeal", 1);
+            prefs.SetInt(SaveKeys.OnetCustomerDeal, 1);
             if (director is not null)
             {
                 director.ObjectiveAdvance();
@@ -71,30 +71,30 @@ public sealed class StoreLevelManager : Component
                 if (shop is not null) shop.Enabled = true;
                 Alive.Or(director.ShopParticle)?.SetActive(true);
             }
-            if (prefs.GetInt("ObjectivePannel") == 2)
+            if (prefs.GetInt(SaveKeys.ObjectivePannel) == 2)
             {
-                prefs.SetInt("ObjectivePannel", 3);
+                prefs.SetInt(SaveKeys.ObjectivePannel, 3);
                 ShowObjectivePopup(2);
             }
-            if (prefs.GetInt("ShopIndication") == 0 && director is not null)
+            if (prefs.GetInt(SaveKeys.ShopIndication) == 0 && director is not null)
             {
                 Alive.Or(director.ShopIndication)?.SetActive(true);
                 Alive.Or(director.CloseIndicationShop)?.SetActive(true);
             }
-            if (prefs.GetInt("ShopTutorial") == 0)
+            if (prefs.GetInt(SaveKeys.ShopTutorial) == 0)
             {
                 if (director is not null && director.Tutorials.Count > 4) Alive.Or(director.Tutorials[4])?.SetActive(true);
-                prefs.SetInt("ShopTutorial", 1);
+                prefs.SetInt(SaveKeys.ShopTutorial, 1);
             }
         }
         var fill = (float)CustomerDealed / CustomersinLevel;
         SetFill(fill);
         Host.Log.Log("Store level fill " + fill.ToString(CultureInfo.InvariantCulture));
-        prefs.SetInt("CustomerDealed", CustomerDealed);
+        prefs.SetInt(SaveKeys.CustomerDealed, CustomerDealed);
         if (fill < 1f) return;
 
-        var finished = LevelText(prefs.GetInt("StoreLevel"));
-        var analytics = AnalyticsReporter.instance;
+        var finished = LevelText(prefs.GetInt(SaveKeys.StoreLevel));
+        var analytics = Alive.Or(AnalyticsReporter.instance);
         if (analytics is not null)
         {
             analytics.LevelCompleted(finished);
@@ -102,8 +102,8 @@ public sealed class StoreLevelManager : Component
         }
         StoreLevel += 1;
         CustomerDealed = 0;
-        prefs.SetInt("CustomerDealed", 0);
-        prefs.SetInt("StoreLevel", StoreLevel);
+        prefs.SetInt(SaveKeys.CustomerDealed, 0);
+        prefs.SetInt(SaveKeys.StoreLevel, StoreLevel);
         CustomersinLevel = CustomersFor(StoreLevel);
         ShowLevel();
         SetFill(0f);
@@ -112,7 +112,7 @@ public sealed class StoreLevelManager : Component
             ShowNextOffer();
             ShowObjectivePopup(4);
         }
-        AnalyticsReporter.instance?.LevelStarted(LevelText(prefs.GetInt("StoreLevel")));
+        Alive.Or(AnalyticsReporter.instance)?.LevelStarted(LevelText(prefs.GetInt(SaveKeys.StoreLevel)));
     }
 
     /// <summary>An offer's button: asks for a rewarded ad, and hands the offer out if it is watched.</summary>
@@ -120,7 +120,7 @@ public sealed class StoreLevelManager : Component
     {
         FreeRack = FreeRackBox;
         // Without the ads facade there is no ad to watch, so nothing is handed out.
-        AdsNetwork.instance?.ShowRewardedAd(Sucess_FreeRack, FailAd, FreeRackLocation);
+        Alive.Or(AdsNetwork.instance)?.ShowRewardedAd(Sucess_FreeRack, FailAd, FreeRackLocation);
     }
 
     /// <summary>The ad was watched: the offer's reward drops into the store as a free object.</summary>
@@ -143,7 +143,7 @@ public sealed class StoreLevelManager : Component
         }
         offer.SetActive(false);
         var prefs = Host.Prefs;
-        prefs.SetInt("WatchAdRacks", prefs.GetInt("WatchAdRacks") + 1);
+        prefs.SetInt(SaveKeys.WatchAdRacks, prefs.GetInt(SaveKeys.WatchAdRacks) + 1);
         FreeRack = null;
     }
 
@@ -154,7 +154,7 @@ public sealed class StoreLevelManager : Component
 
     private void ShowNextOffer()
     {
-        var i = Host.Prefs.GetInt("WatchAdRacks");
+        var i = Host.Prefs.GetInt(SaveKeys.WatchAdRacks);
         if (i >= 0 && i < WatchAdRacks.Length) Alive.Or(WatchAdRacks[i])?.SetActive(true);
     }
 
