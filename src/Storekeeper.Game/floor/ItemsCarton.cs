@@ -1,3 +1,5 @@
+using Storekeeper.Game.Frontend;
+using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Game.Floor;
@@ -14,9 +16,29 @@ public sealed class ItemsCarton : Component
     /// <summary>The carton's kind; a rack takes it when its IdContainer holds this number.</summary>
     public int CartonId;
 
-    public void onPick() { }
-    public void PickSound() { }
-    public void ButtonActive() { }
-    public void Opened() { }
-    public void Closed() { }
+    /// <summary>Still holds units: its first child has children.</summary>
+    public bool HoldsUnits => Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0;
+
+    public void onPick()
+    {
+        if (HoldsUnits) NewModeManager.Instance?.onRackPick();
+    }
+
+    public void PickSound() => AudioManager_Gameplay.instance?.ItemPickSound?.Play();
+
+    public void ButtonActive() => NewModeManager.Instance?.TossBtnActive();
+
+    public void Opened()
+    {
+        if (Transform.ChildCount < 2) return;
+        Transform.GetChild(1).Object.SetActive(true);
+        Transform.GetChild(0).Object.SetActive(false);
+    }
+
+    public void Closed()
+    {
+        if (Transform.ChildCount < 2) return;
+        Transform.GetChild(1).Object.SetActive(false);
+        Transform.GetChild(0).Object.SetActive(true);
+    }
 }

@@ -1,4 +1,13 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Storekeeper.Game.Frontend;
+using Storekeeper.Game.Levels;
+using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Timing;
+using Storekeeper.Runtime.Tweens;
 using Storekeeper.Runtime.UI;
 
 namespace Storekeeper.Game.Floor;
@@ -9,6 +18,9 @@ namespace Storekeeper.Game.Floor;
 /// </summary>
 public sealed class Placement : Component
 {
+    /// <summary>Number of products; a saved product id outside 0..ProductCount-1 rebuilds nothing.</summary>
+    public const int ProductCount = 9;
+
     /// <summary>The slots in order; unit j sits as the first child of slot j.</summary>
     public Transform[] Positions = Array.Empty<Transform>();
     /// <summary>Units in slot order; Items[0] is taken first.</summary>
@@ -27,9 +39,218 @@ public sealed class Placement : Component
     /// <summary>Carton kinds this rack accepts.</summary>
     public List<int> IdContainer = new();
 
+    private bool _filling;
+
+    public static string StockKey(int rackId) => "RackID_" + Num(rackId);
+    public static string ProductKey(int rackId) => "rackItemID" + Num(rackId);
+    public static string AmountKey(int rackId, int productId) => "ItemAmount" + Num(rackId) + Num(productId);
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True while the units of a carton are on their way into the slots.</summary>
+    public bool IsFilling => _filling;
+
+    protected override void OnStart()
+    {
+        Rebuild();
+        var director = NewModeManager.Instance;
+        if (director is null) return;
+        if (Items.Count == 0)
+        {
+            director.UnlockedEmpty.Add(Object);
+            Object.SetActive(false);
+        }
+        else director.UsableRacks.Add(Object);
+    }
+
+    // Puts back the saved stock; rebuilt units keep the identity rotation, as they always have.
+    private void Rebuild()
+    {
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(StockKey(RackId)) != 1) return;
+        var id = prefs.GetInt(ProductKey(RackId));
+        if (id < 0 || id >= ProductCount || id >= ProductTemplates.Count) return;
+        var n = Math.Min(prefs.GetInt(AmountKey(RackId, id)), Positions.Length);
+        for (var j = 0; j < n; j++)
+        {
+            var unit = Instantiate(ProductTemplates[id], Positions[j].Position, Quaternion.Identity, Positions[j]);
+            Items.Add(unit);
+            SetOwnCollider(false);
+        }
+        if (Items.Count == 0) return;
+        var first = Items[0].GetComponent<ItemPicking>();
+        var key = ItemPricing.PriceKey(first?.itemID ?? id);
+        PriceScript.currentPrice = prefs.HasKey(key) ? prefs.GetFloat(key) : first?.Price ?? 0f;
+        PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
+        PriceTag.SetActive(true);
+    }
+
     /// <summary>Bound to the rack's tap: fills it from the held carton.</summary>
-    public void StartPlacingItems() { }
+    public void StartPlacingItems()
+    {
+        // One carton per rack: a second tap while the units are still flying in, or a tap on a stocked rack, is ignored.
+        if (_filling || Items.Count > 0) return;
+        var held = NewModeManager.Instance?.CurrentIteminHand;
+        if (!Alive.Is(held)) return;
+        var carton = held!.GetComponent<ItemsCarton>();
+        if (carton is null || held.Transform.ChildCount == 0 || held.Transform.GetChild(0).ChildCount == 0) return;
+        _filling = true;
+        if (StartRoutine(DelayedPlacement(carton)) is null) _filling = false;
+    }
+
+    private IEnumerator DelayedPlacement(ItemsCarton carton)
+    {
+        var director = NewModeManager.Instance!;
+        // Off the target list at once: hiding the other targets (a toss, a new pick) must not hide a rack that is
+        // filling, which would stop this routine halfway with its units on the shelf and nothing saved.
+        director.UnlockedEmpty.Remove(Object);
+        var prefs = Host.Prefs;
+        if (prefs.GetInt("First_Time") == 0)
+        {
+            prefs.SetInt("First_Time", 1);
+            SetCollider(director.Dustbin, true);
+        }
+        if (prefs.GetInt("DropTutorial") == 0)
+        {
+            prefs.SetInt("DropTutorial", 1);
+            director.NavPath.Object.SetActive(false);
+            if (prefs.GetInt("TrashTutorial") == 0)
+            {
+                director.Tutorials[1].SetActive(true);
+                director.NavPath.destination = director.Dustbin.Transform;
+                director.NavPath.Object.SetActive(true);
+            }
+        }
+        if (prefs.GetInt("DropCrateTutorial") == 0) prefs.SetInt("DropCrateTutorial", 1);
+
+        AudioManager_Gameplay.instance?.ItemPlacementSound?.Play();
+
+        var units = carton.Items;
+        // A carton never puts more units on a rack than it has slots for.
+        var n = Math.Min(units.Length, Positions.Length);
+        var placedCount = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var unit = units[i];
+            if (!Alive.Is(unit)) continue; // its carton went into the dustbin mid-way
+            var slot = Positions[i];
+            unit.Transform.TweenMove(slot.Position, 0.3f);
+            unit.Transform.Rotation = slot.Rotation;
+            unit.Transform.SetParent(slot);
+            var placed = slot.GetChild(0).Object;
+            Items.Add(placed);
+            placed.Layer = 0;
+            placedCount++;
+            yield return Wait.Seconds(0.1f);
+        }
+        Finish(carton, director, placedCount);
+    }
+
+    private void Finish(ItemsCarton carton, NewModeManager director, int n)
+    {
+        _filling = false;
+        carton.isEmpty = true;
+        SetOwnCollider(false);
+        director.UnlockedEmpty.Remove(Object);
+        foreach (var other in director.UnlockedEmpty.ToArray()) if (Alive.Is(other)) other.SetActive(false);
+
+        if (Items.Count == 0)
+        {
+            // Nothing arrived after all: the rack is an empty target again.
+            SetOwnCollider(true);
+            director.UnlockedEmpty.Add(Object);
+            return;
+        }
+        var first = Items[0].GetComponent<ItemPicking>();
+        var id = first?.itemID ?? 0;
+        var prefs = Host.Prefs;
+        prefs.SetInt(StockKey(RackId), 1);
+        prefs.SetInt(ProductKey(RackId), id);
+        prefs.SetInt(AmountKey(RackId, id), n);
+        director.UsableRacks.Add(Object);
+
+        var slots = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        if (slots is null || slots.ChildCount == 0 || slots.GetChild(0).ChildCount == 0) return;
+        PriceScript.ProductID = id;
+        var key = ItemPricing.PriceKey(id);
+        if (prefs.HasKey(key)) PriceScript.currentPrice = prefs.GetFloat(key);
+        else
+        {
+            HandPointer.SetActive(true);
+            PriceScript.currentPrice = first?.Price ?? 0f;
+        }
+        PriceTag.SetActive(true);
+        PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
+    }
 
     /// <summary>Called once by the customer in <see cref="Customer"/>: moves its units into its basket.</summary>
-    public void CustomerItemPick() { }
+    public void CustomerItemPick()
+    {
+        var customer = Alive.Or(Customer)?.GetComponent<IRackCustomer>();
+        if (customer is null || Items.Count == 0) return;
+        var prefs = Host.Prefs;
+        var q = customer.ItemsQuantityToPick;
+        var id = Items[0].GetComponent<ItemPicking>()?.itemID ?? 0;
+        var amountKey = AmountKey(RackId, id);
+        prefs.SetInt(amountKey, prefs.GetInt(amountKey) - q);
+
+        var director = NewModeManager.Instance;
+        for (var k = 0; k < q; k++)
+        {
+            var unit = Items[0];
+            unit.Transform.SetParent(customer.Bucket.Transform);
+            unit.Transform.Position = customer.PickedItemsPosition.Position;
+            customer.PickedItems.Add(unit);
+            var item = unit.GetComponent<ItemPicking>();
+            if (item is not null)
+            {
+                item.Status = ItemPicking.ItemStatus.IsPicked;
+                var priceKey = ItemPricing.PriceKey(item.itemID);
+                if (prefs.HasKey(priceKey)) item.Price = prefs.GetFloat(priceKey);
+            }
+            Items.RemoveAt(0);
+
+            if (prefs.GetInt("CustomerTutorial") == 0 && director is not null)
+            {
+                director.Tutorials[3].SetActive(true);
+                prefs.SetInt("CustomerTutorial", 1);
+                if (prefs.GetInt("ObjectivePannel") == 1)
+                {
+                    prefs.SetInt("ObjectivePannel", 2);
+                    var menus = IngameMenus.instance;
+                    if (menus is not null)
+                    {
+                        menus.ObjectivePannel.SetActive(true);
+                        menus.ObjectivePopups[1].SetActive(true);
+                    }
+                }
+            }
+
+            if (Items.Count == 0)
+            {
+                prefs.SetInt(StockKey(RackId), 0);
+                SetOwnCollider(true);
+                PriceTag.SetActive(false);
+                if (director is not null)
+                {
+                    director.UsableRacks.Remove(Object);
+                    director.UnlockedEmpty.Add(Object);
+                }
+                Object.SetActive(false);
+                return;
+            }
+        }
+    }
+
+    private void SetOwnCollider(bool enabled)
+    {
+        var own = GetComponent<Collider>();
+        if (own is not null) own.Enabled = enabled;
+    }
+
+    private static void SetCollider(SceneObject? obj, bool enabled)
+    {
+        var c = Alive.Or(obj)?.GetComponent<Collider>();
+        if (c is not null) c.Enabled = enabled;
+    }
 }

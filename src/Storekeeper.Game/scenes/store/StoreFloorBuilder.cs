@@ -1,10 +1,447 @@
+using System.Numerics;
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Game.Util;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.UI;
+
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
 /// The store floor: product and carton templates, the ten rack furniture with their racks, price tags and
-/// customer spots, the pricing panel and the guide line.
+/// customer spots, the pricing panel and the guide line. Runs after the player and before the director, which
+/// picks up what is built here from the context.
 /// </summary>
 public static class StoreFloorBuilder
 {
-    public static void Build(StoreSceneContext ctx) { _ = ctx; }
+    // Every rack is a row of 8 slots across its furniture.
+    private static readonly float FurnitureWidth = StoreLayout.RackFurnitureSize.X;
+    private static readonly float FurnitureDepth = StoreLayout.RackFurnitureSize.Z;
+    private static readonly float FurnitureHeight = StoreLayout.RackFurnitureSize.Y;
+    private static readonly float SlotSpacing = (FurnitureWidth - 0.12f) / StoreCatalogue.SlotsPerRack;
+    private const float RackDepth = 0.5f;
+
+    public static void Build(StoreSceneContext ctx)
+    {
+        var products = BuildProductTemplates(ctx);
+        ctx.ProductTemplates.AddRange(products);
+        ctx.CartonTemplates.AddRange(BuildCartonTemplates(ctx, products));
+        var pricing = BuildPricingPanel(ctx);
+        ctx.PricingPanel = pricing;
+        ctx.PricingScreen = pricing.Object;
+        for (var f = 0; f < StoreLayout.RackFurnitureCount; f++)
+            ctx.RackFurniture.Add(BuildFurniture(ctx, f, products, pricing));
+        ctx.GuideLine = BuildGuideLine(ctx);
+    }
+
+    // ---------- units ----------
+
+    private static List<SceneObject> BuildProductTemplates(StoreSceneContext ctx)
+    {
+        var list = new List<SceneObject>();
+        foreach (var p in StoreCatalogue.Products)
+        {
+            var unit = ctx.World.CreateTemplate(p.Name);
+            unit.Tag = "Item";
+            unit.Layer = 0;
+            var item = unit.AddComponent<ItemPicking>();
+            item.itemID = p.Id;
+            item.Price = p.ShelfPrice;
+            item.CostPrice = p.Cost;
+            item.MarketPrice = p.MarketValue;
+            unit.AddComponent<ItemId>().Id = p.Id;
+            var box = unit.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0, p.Bounds.Y / 2f, 0);
+            box.Size = p.Bounds;
+            AddModel(unit, p.Model);
+            list.Add(unit);
+        }
+        return list;
+    }
+
+    private static void AddModel(SceneObject root, IEnumerable<StoreCatalogue.ModelPart> parts)
+    {
+        // One part can sit on the root itself; the rest are children so each keeps its own shape.
+        var i = 0;
+        foreach (var part in parts)
+        {
+            var holder = root.World.Create($"{root.Name}_part{i++}", root.Transform);
+            var v = holder.AddComponent<Visual>();
+            v.Shape = part.Shape;
+            v.Offset = part.Offset;
+            v.Size = part.Size;
+            v.EulerOffset = part.Euler;
+            v.Color = part.Color;
+            if (part.Pattern != PatternKind.Solid)
+                v.Pattern = new TexturePattern(part.Pattern, part.Color, part.PatternColor, new Vector2(part.PatternTiling));
+        }
+    }
+
+    // ---------- cartons ----------
+
+    private static List<SceneObject> BuildCartonTemplates(StoreSceneContext ctx, List<SceneObject> products)
+    {
+        var list = new List<SceneObject>();
+        var size = new Vector3(0.6f, 0.34f, 0.42f);
+        foreach (var p in StoreCatalogue.Products)
+        {
+            var carton = ctx.World.CreateTemplate("Carton_" + p.Name.Replace(' ', '_'));
+            var items = carton.AddComponent<ItemsCarton>();
+            items.CartonId = p.Id;
+            carton.AddComponent<CrateDestroy>();
+            var body = carton.AddComponent<RigidBody>();
+            body.Mass = 2f;
+            var box = carton.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0, size.Y / 2f, 0);
+            box.Size = size;
+            var label = $"{p.UnitsPerCarton} x {StoreCatalogue.DisplayName(p)}";
+
+            // First child: the closed box, holding nothing but the units (the game counts its children).
+            var closed = ctx.World.Create("Closed", carton.Transform);
+            var shell = closed.AddComponent<Visual>();
+            shell.Shape = Shape.Box;
+            shell.Offset = new Vector3(0, size.Y / 2f, 0);
+            shell.Size = size;
+            shell.Color = new Vector3(0.72f, 0.55f, 0.34f);
+            shell.Caption = label;
+            shell.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            var units = new SceneObject[p.UnitsPerCarton];
+            var perRow = p.UnitsPerCarton <= 4 ? 2 : 4;
+            for (var u = 0; u < p.UnitsPerCarton; u++)
+            {
+                var unit = ctx.World.Instantiate(products[p.Id], closed.Transform);
+                var col = u % perRow;
+                var row = u / perRow;
+                var rows = (p.UnitsPerCarton + perRow - 1) / perRow;
+                unit.Transform.LocalPosition = new Vector3(
+                    (col - (perRow - 1) / 2f) * (size.X / perRow),
+                    0.02f,
+                    (row - (rows - 1) / 2f) * (size.Z / rows));
+                // Tall goods lie down in the box.
+                if (p.Bounds.Y > size.Y) unit.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+                units[u] = unit;
+            }
+            items.Items = units;
+
+            // Second child: the opened box, flaps up, shown while the carton is in hand.
+            var opened = ctx.World.Create("Opened", carton.Transform, active: false);
+            AddOpenBox(ctx, opened, size, label);
+
+            var pick = carton.AddComponent<Interactable>();
+            pick.Kind = InteractionKind.PickUp;
+            pick.Prompt = "Pick up " + StoreCatalogue.DisplayName(p);
+            pick.HoldOffset = new Vector3(0, -0.35f, 0.2f);
+            pick.OnInteract.AddListener(items.onPick);
+            pick.OnInteract.AddListener(items.PickSound);
+            pick.OnInteract.AddListener(items.ButtonActive);
+            pick.OnInteract.AddListener(items.Opened);
+            pick.OnRelease.AddListener(items.Closed);
+            list.Add(carton);
+        }
+        return list;
+    }
+
+    private static void AddOpenBox(StoreSceneContext ctx, SceneObject opened, Vector3 size, string label)
+    {
+        var cardboard = new Vector3(0.72f, 0.55f, 0.34f);
+        var inside = new Vector3(0.55f, 0.4f, 0.24f);
+        const float wall = 0.015f;
+        void Part(string name, Vector3 at, Vector3 s, Vector3 color, Vector3 euler = default, string caption = "")
+        {
+            var o = ctx.World.Create(name, opened.Transform);
+            var v = o.AddComponent<Visual>();
+            v.Shape = Shape.Box;
+            v.Offset = at;
+            v.Size = s;
+            v.EulerOffset = euler;
+            v.Color = color;
+            v.Caption = caption;
+            v.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+        }
+        Part("Bottom", new(0, wall / 2, 0), new(size.X, wall, size.Z), inside);
+        Part("Front", new(0, size.Y / 2, -size.Z / 2), new(size.X, size.Y, wall), cardboard, caption: label);
+        Part("Back", new(0, size.Y / 2, size.Z / 2), new(size.X, size.Y, wall), cardboard);
+        Part("Left", new(-size.X / 2, size.Y / 2, 0), new(wall, size.Y, size.Z), cardboard);
+        Part("Right", new(size.X / 2, size.Y / 2, 0), new(wall, size.Y, size.Z), cardboard);
+        Part("FlapFront", new(0, size.Y + 0.08f, -size.Z / 2 - 0.06f), new(size.X, wall, 0.2f), cardboard, new(-60, 0, 0));
+        Part("FlapBack", new(0, size.Y + 0.08f, size.Z / 2 + 0.06f), new(size.X, wall, 0.2f), cardboard, new(60, 0, 0));
+    }
+
+    // ---------- rack furniture ----------
+
+    private static RacksnPutbacks BuildFurniture(StoreSceneContext ctx, int id, List<SceneObject> products, ItemPricing pricing)
+    {
+        var kind = StoreCatalogue.KindOfFurniture(id);
+        var position = StoreLayout.RackFurniture[id];
+        var yaw = StoreLayout.RackFurnitureYaw[id];
+        // The furniture's front is its local -Z (where captions print); turn it to face the layout's heading.
+        var rotation = MathUtil.FromEuler(0, yaw + 180f, 0);
+
+        var furniture = ctx.World.Create($"RackFurniture{id}", null, active: false);
+        furniture.Transform.SetPositionAndRotation(position, rotation);
+        BuildFrame(ctx, furniture, kind);
+
+        // Customers stand here, facing the shelves.
+        var spot = ctx.World.Create($"CustomerSpot{id}");
+        spot.Transform.SetPositionAndRotation(StoreLayout.RackCustomerSpot(id), rotation);
+        var handler = spot.AddComponent<RackHandler>();
+
+        var racks = new List<SceneObject>();
+        for (var r = 0; r < kind.RackHeights.Length; r++)
+        {
+            var rack = BuildRack(ctx, furniture, ctx.Racks.Count, kind, kind.RackHeights[r], spot, products, pricing);
+            racks.Add(rack.Object);
+            ctx.Racks.Add(rack);
+        }
+        handler.Racks = racks.ToArray();
+        furniture.AddComponent<RackComponents>().Racks = racks.ToArray();
+
+        // Where this furniture's put-back object is set down: a ghost of it, shown while one is carried.
+        var putback = ctx.World.Create($"RackPutbackPlace{id}", null, active: false);
+        putback.Transform.SetPositionAndRotation(position, rotation);
+        putback.AddComponent<PutbackIndex>().id = id;
+        var ghost = putback.AddComponent<Visual>();
+        ghost.Shape = Shape.Box;
+        ghost.Offset = new Vector3(0, FurnitureHeight / 2, 0);
+        ghost.Size = new Vector3(FurnitureWidth, FurnitureHeight, FurnitureDepth);
+        ghost.Color = new Vector3(0.3f, 0.9f, 0.5f);
+        ghost.Alpha = 0.3f;
+        ghost.Emission = new Vector3(0.1f, 0.4f, 0.2f);
+        var ghostCollider = putback.AddComponent<BoxCollider>();
+        ghostCollider.Center = ghost.Offset;
+        ghostCollider.Size = ghost.Size;
+        ghostCollider.IsTrigger = true;
+
+        return new RacksnPutbacks { RackID = id, Rack = furniture, Putbacks = putback };
+    }
+
+    private static void BuildFrame(StoreSceneContext ctx, SceneObject furniture, StoreCatalogue.RackKind kind)
+    {
+        var top = FurnitureHeight;
+        void Board(string name, Vector3 at, Vector3 size, Vector3 color, TexturePattern? pattern = null)
+        {
+            var o = ctx.World.Create(name, furniture.Transform);
+            o.Transform.LocalPosition = at;
+            var v = o.AddComponent<Visual>();
+            v.Shape = Shape.Box;
+            v.Size = size;
+            v.Color = color;
+            v.Pattern = pattern;
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = size;
+        }
+        var frame = kind.FrameColor;
+        var back = kind.Id == 3
+            ? new TexturePattern(PatternKind.Dots, frame, frame * 0.6f, new Vector2(16, 8))
+            : null;
+        Board("SideLeft", new(-FurnitureWidth / 2 - 0.025f, top / 2, 0), new(0.05f, top, FurnitureDepth), frame * 0.85f);
+        Board("SideRight", new(FurnitureWidth / 2 + 0.025f, top / 2, 0), new(0.05f, top, FurnitureDepth), frame * 0.85f);
+        Board("Back", new(0, top / 2, FurnitureDepth / 2 - 0.015f), new(FurnitureWidth, top, 0.03f), frame, back);
+        Board("Top", new(0, top, 0), new(FurnitureWidth + 0.1f, 0.04f, FurnitureDepth), frame * 0.85f);
+        for (var r = 0; r < kind.RackHeights.Length; r++)
+        {
+            var y = kind.RackHeights[r];
+            Board($"Shelf{r}", new(0, y - 0.015f, 0), new(FurnitureWidth, 0.03f, FurnitureDepth - 0.04f), frame);
+            // Bins and shoe rails get a lip so the goods look held.
+            if (kind.Id is 1 or 4)
+                Board($"Lip{r}", new(0, y + 0.04f, -FurnitureDepth / 2 + 0.03f), new(FurnitureWidth, 0.08f, 0.02f), frame * 0.7f);
+        }
+        var sign = ctx.World.Create("KindSign", furniture.Transform);
+        sign.Transform.LocalPosition = new Vector3(0, top - 0.16f, -FurnitureDepth / 2 + 0.05f);
+        var sv = sign.AddComponent<Visual>();
+        sv.Shape = Shape.Box;
+        sv.Size = new Vector3(1.2f, 0.22f, 0.02f);
+        sv.Color = new Vector3(0.12f, 0.14f, 0.2f);
+        sv.Caption = kind.Name;
+        sv.CaptionColor = new Vector3(1f, 0.9f, 0.5f);
+        sv.Unlit = true;
+    }
+
+    private static Placement BuildRack(StoreSceneContext ctx, SceneObject furniture, int rackId, StoreCatalogue.RackKind kind,
+        float height, SceneObject spot, List<SceneObject> products, ItemPricing pricing)
+    {
+        var rack = ctx.World.Create($"Rack{rackId}", furniture.Transform);
+        rack.Tag = "Rack";
+        rack.Transform.LocalPosition = new Vector3(0, height, 0);
+        var placement = rack.AddComponent<Placement>();
+        placement.RackId = rackId;
+        placement.IdContainer = kind.Accepts.ToList();
+        placement.ProductTemplates = products.ToList();
+        placement.RackTrigger = spot;
+        placement.PriceScript = pricing;
+
+        // The rack's own collider: the tap target while the rack is an empty placing target.
+        var tapArea = rack.AddComponent<BoxCollider>();
+        tapArea.Center = new Vector3(0, 0.2f, 0);
+        tapArea.Size = new Vector3(FurnitureWidth - 0.05f, 0.4f, RackDepth);
+        var place = rack.AddComponent<Interactable>();
+        place.Prompt = "Fill shelf";
+        // Only an empty rack (its own collider on) takes goods; the ray may reach it through its units otherwise.
+        place.Condition = () => tapArea.Enabled;
+        place.OnInteract.AddListener(placement.StartPlacingItems);
+
+        // First child: the slots (the game finds slot 0's unit as first child of first child).
+        var slots = ctx.World.Create("Slots", rack.Transform);
+        var positions = new Transform[StoreCatalogue.SlotsPerRack];
+        for (var j = 0; j < positions.Length; j++)
+        {
+            var slot = ctx.World.Create($"Slot{j}", slots.Transform);
+            slot.Transform.LocalPosition = new Vector3((j - (positions.Length - 1) / 2f) * SlotSpacing, 0, -0.05f);
+            positions[j] = slot.Transform;
+        }
+        placement.Positions = positions;
+
+        var glow = ctx.World.Create("TargetGlow", rack.Transform);
+        var gv = glow.AddComponent<Visual>();
+        gv.Shape = Shape.Box;
+        gv.Offset = new Vector3(0, 0.12f, 0);
+        gv.Size = new Vector3(FurnitureWidth - 0.05f, 0.24f, RackDepth);
+        gv.Color = new Vector3(0.3f, 1f, 0.5f);
+        gv.Alpha = 0.35f;
+        gv.Unlit = true;
+        glow.AddComponent<PlacingTargetGlow>().RackCollider = tapArea;
+
+        // The price tag on the shelf's front edge, hidden until the rack holds stock.
+        var tag = ctx.World.Create("PriceTag", rack.Transform, active: false);
+        tag.Transform.LocalPosition = new Vector3(0, -0.04f, -FurnitureDepth / 2 - 0.012f);
+        var face = tag.AddComponent<Visual>();
+        face.Shape = Shape.Box;
+        face.Size = new Vector3(0.22f, 0.08f, 0.012f);
+        face.Color = new Vector3(1f, 0.97f, 0.6f);
+        face.CaptionColor = new Vector3(0.05f, 0.05f, 0.05f);
+        face.Unlit = true;
+        var text = tag.AddComponent<RichLabel>();
+        text.Text = "";
+        var caption = tag.AddComponent<PriceTagCaption>();
+        caption.Text = text;
+        caption.Face = face;
+        var tagCollider = tag.AddComponent<BoxCollider>();
+        tagCollider.Size = new Vector3(0.3f, 0.14f, 0.05f);
+        var changer = tag.AddComponent<PriceRackChanger>();
+        changer.PriceScript = pricing;
+        changer.Rack = rack;
+
+        // The hand that invites a first price, hovering over the tag.
+        var hand = ctx.World.Create("HandPointer", rack.Transform, active: false);
+        hand.Transform.LocalPosition = new Vector3(0, 0.1f, -FurnitureDepth / 2 - 0.05f);
+        var hv = hand.AddComponent<Visual>();
+        hv.Shape = Shape.Cone;
+        hv.Size = new Vector3(0.08f, 0.12f, 0.08f);
+        hv.EulerOffset = new Vector3(180, 0, 0);
+        hv.Color = new Vector3(1f, 0.8f, 0.2f);
+        hv.Emission = new Vector3(0.6f, 0.45f, 0.1f);
+        hv.Unlit = true;
+        hand.AddComponent<PointerBob>();
+
+        var setPrice = tag.AddComponent<Interactable>();
+        setPrice.Prompt = "Set price";
+        setPrice.OnInteract.AddListener(changer.onActivation);
+        setPrice.OnInteract.AddListener(changer.onPriceChange);
+        // Setting a price is what the pointer asks for, so using the tag retires it.
+        setPrice.OnInteract.AddListener(() => hand.SetActive(false));
+
+        placement.PriceTag = tag;
+        placement.PriceText = text;
+        placement.HandPointer = hand;
+        return placement;
+    }
+
+    // ---------- pricing panel ----------
+
+    private static ItemPricing BuildPricingPanel(StoreSceneContext ctx)
+    {
+        var canvasObj = ctx.World.Create("FloorCanvas");
+        canvasObj.AddComponent<Canvas>().SortOrder = 20;
+
+        var screen = ctx.World.Create("PricingPanel", canvasObj.Transform, active: false);
+        var shade = screen.AddComponent<Panel>();
+        shade.Stretch = true;
+        shade.Color = new Vector4(0, 0, 0, 0.45f);
+        shade.CornerRadius = 0;
+        var pricing = screen.AddComponent<ItemPricing>();
+
+        var card = ctx.World.Create("Card", screen.Transform);
+        var cp = card.AddComponent<Panel>();
+        cp.Size = new Vector2(520, 440);
+        cp.Color = new Vector4(0.12f, 0.14f, 0.18f, 0.97f);
+        cp.CornerRadius = 16;
+        cp.BorderColor = new Vector4(1f, 0.8f, 0.3f, 1f);
+        cp.BorderWidth = 2;
+
+        Label Text(string name, string text, float y, float size, bool bold = false)
+        {
+            var o = ctx.World.Create(name, card.Transform);
+            var l = o.AddComponent<Label>();
+            l.Anchor = new Vector2(0.5f, 0);
+            l.Pivot = new Vector2(0.5f, 0);
+            l.Position = new Vector2(0, y);
+            l.Size = new Vector2(460, size + 12);
+            l.FontSize = size;
+            l.Bold = bold;
+            l.Text = text;
+            return l;
+        }
+        Text("Title", "Set Selling Price", 22, 32, bold: true);
+        pricing.currentPriceText = Text("CurrentPrice", "", 80, 28, bold: true);
+        pricing.costPriceText = Text("CostPrice", "", 128, 22);
+        pricing.marketValueText = Text("MarketValue", "", 162, 22);
+        pricing.profitText = Text("Profit", "", 196, 24);
+        pricing.profitText.Color = new Vector4(0.55f, 1f, 0.55f, 1f);
+
+        var sliderObj = ctx.World.Create("PriceSlider", card.Transform);
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.Anchor = new Vector2(0.5f, 0);
+        slider.Pivot = new Vector2(0.5f, 0);
+        slider.Position = new Vector2(0, 260);
+        slider.Size = new Vector2(300, 32);
+        slider.OnValueChanged.AddListener(_ => pricing.OnSliderValueChanged());
+        pricing.priceSlider = slider;
+
+        Button Btn(string name, string text, Vector2 at, Vector2 size, Vector4 color)
+        {
+            var o = ctx.World.Create(name, card.Transform);
+            var b = o.AddComponent<Button>();
+            b.Anchor = new Vector2(0.5f, 0);
+            b.Pivot = new Vector2(0.5f, 0);
+            b.Position = at;
+            b.Size = size;
+            b.Color = color;
+            var lo = ctx.World.Create("Text", o.Transform);
+            var l = lo.AddComponent<Label>();
+            l.Stretch = true;
+            l.Text = text;
+            l.FontSize = 28;
+            l.Bold = true;
+            return b;
+        }
+        var minus = Btn("MinusButton", "-", new Vector2(-200, 256), new Vector2(56, 40), new Vector4(0.75f, 0.3f, 0.25f, 1));
+        minus.OnClick.AddListener(pricing.OnMinusButtonClicked);
+        var plus = Btn("PlusButton", "+", new Vector2(200, 256), new Vector2(56, 40), new Vector4(0.25f, 0.65f, 0.3f, 1));
+        plus.OnClick.AddListener(pricing.OnPlusButtonClicked);
+        var close = Btn("CloseButton", "Done", new Vector2(0, 350), new Vector2(200, 56), new Vector4(0.95f, 0.7f, 0.2f, 1));
+        close.OnClick.AddListener(() => NewModeManager.Instance?.onItemPriceChangeOff());
+
+        // Until a tag is opened the panel writes into a tag of its own that nobody sees.
+        pricing.PriceDisplayText = screen.AddComponent<RichLabel>();
+        pricing.PriceDisplayText.Enabled = false;
+        return pricing;
+    }
+
+    // ---------- guide line ----------
+
+    private static PathDrawer BuildGuideLine(StoreSceneContext ctx)
+    {
+        var line = ctx.World.Create("GuideLine", null, active: false);
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.Width = 0.35f;
+        renderer.FaceUp = true;
+        var drawer = line.AddComponent<PathDrawer>();
+        drawer.pathMaterial = new TexturePattern(PatternKind.Arrow, new Vector3(1f, 0.85f, 0.2f), new Vector3(0.25f, 0.18f, 0f), Vector2.One);
+        drawer.offset = new Vector3(0f, 0.03f, 0f);
+        drawer.lineRenderer = renderer;
+        return drawer;
+    }
 }
