@@ -62,7 +62,8 @@ public sealed class FirstPersonController : Component
         var playing = IsPlaying;
         input.CursorLocked = playing;
         if (!playing) return;
-        Look(input.PointerDelta * LookSensitivity);
+        // Dragging the on-screen stick with the mouse must not turn the view as well.
+        if (!input.PointerCapturedByUi) Look(input.PointerDelta * LookSensitivity);
         Walk(MoveInput(input), Time.DeltaTime);
     }
 
