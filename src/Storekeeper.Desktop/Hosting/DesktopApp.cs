@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Storekeeper.Desktop.Audio;
+using Storekeeper.Desktop.Input;
+using Storekeeper.Desktop.Rendering;
+using Storekeeper.Desktop.UiDrawing;
+using Storekeeper.Game.Scenes;
+using Storekeeper.Runtime.Device;
+using Storekeeper.Runtime.Diagnostics;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Storage;
+
+namespace Storekeeper.Desktop.Hosting;
+
+/// <summary>
+/// The desktop game: a host with the real save, log, device and audio, the game's scenes, and the window loop
+/// (fill input, step, draw) until the window closes, the game quits or the asked number of frames has run.
+/// Closing runs the game's quit step and flushes the save before anything is torn down.
+/// </summary>
+public static class DesktopApp
+{
+    public const string PreferencesFile = "preferences.db";
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    /// <param name="frameObserver">Called after every frame with its wall time in seconds (the render benchmark).</param>
+    public static int Run(DesktopOptions options, Action<double>? frameObserver = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        var log = new DebugLog();
+        log.AddSink(new ConsoleLogSink());
+        using var fileLog = new RotatingFileLogSink(dataDir);
+        log.AddSink(fileLog);
+
+        using var prefs = new SqlitePreferences(Path.Combine(dataDir, PreferencesFile), log);
+        using var window = new GameWindow(options.Uncapped);
+        using var audio = new RaylibAudioBackend(log);
+        var host = new GameHost(new GameHostOptions
+        {
+            Preferences = prefs,
+            Log = log,
+            Device = new DesktopDeviceServices(log),
+            Audio = audio,
+            DataDirectory = dataDir,
+            ScreenWidth = window.Width,
+            ScreenHeight = window.Height,
+        });
+        try
+        {
+            GameScenes.Register(host);
+            ViewCheckScene.Register(host);
+            if (!host.Scenes.Has(options.Scene))
+            {
+                Console.Error.WriteLine($"Storekeeper: there is no scene {options.Scene}");
+                Console.Error.WriteLine(DesktopOptions.Usage);
+                return 2;
+            }
+            using var fonts = new FontSet(log);
+            using var scene = new SceneRenderer(fonts.Bold);
+            using var ui = new UiRenderer(fonts, scene.Patterns, log);
+            var input = new RaylibInput();
+            host.LoadScene(options.Scene);
+            log.Log($"Storekeeper started in scene {options.Scene}, data in {dataDir}");
+
+            var frames = 0;
+            var shotTaken = false;
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                if (window.CloseRequested || host.Device.QuitRequested) break;
+                window.HandleFullScreenKey();
+                host.SetPaused(window.IsMinimized);
+                var dt = Raylib.GetFrameTime();
+                input.Fill(host.Input, dt);
+                host.ScreenWidth = window.Width;
+                host.ScreenHeight = window.Height;
+                host.Step(dt);
+                frames++;
+                var last = options.Frames is { } limit && frames >= limit;
+
+                Raylib.BeginDrawing();
+                scene.Draw(host, window.Width, window.Height);
+                ui.Draw(host);
+                if (last && options.ScreenshotPath is { } path) shotTaken = Screenshot(path, log);
+                Raylib.EndDrawing();
+
+                frameObserver?.Invoke(clock.Elapsed.TotalSeconds);
+                clock.Restart();
+                if (last) break;
+            }
+
+            if (options.ScreenshotPath is { } finalPath && !shotTaken)
+            {
+                // Closed before the frame count: draw the final state once more for the picture.
+                Raylib.BeginDrawing();
+                scene.Draw(host, window.Width, window.Height);
+                ui.Draw(host);
+                Screenshot(finalPath, log);
+                Raylib.EndDrawing();
+            }
+            input.Release();
+            host.Quit();
+            log.Log($"Storekeeper quit after {frames} frames");
+            return 0;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private static bool Screenshot(string path, DebugLog log)
+    {
+        if (GameWindow.SaveScreenshot(path)) return true;
+        log.Error($"Could not write the screenshot {path}");
+        return false;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Storekeeper.Desktop.Hosting;
+
+/// <summary>
+/// The host options no game rule reads: where the save lives, which scene to start, and the automation pair
+/// --frames / --screenshot. Anything unknown or malformed is refused, so a typo never runs the wrong thing.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultScene = 2;
+
+    public const string Usage = "usage: Storekeeper [--data-dir DIR] [--scene N] [--frames N] [--screenshot FILE.png] [--help]";
+
+    public const string Help = Usage + """
+
+
+        Storekeeper: run a sports shop, first person.
+
+          --data-dir DIR       keep the save and logs in DIR (default: the user's data folder)
+          --scene N            start in scene N (default 2, the store)
+          --frames N           quit after N frames
+          --screenshot FILE    write a PNG of the last frame to FILE when the game ends
+          --help               show this text
+        """;
+
+    public string? DataDirectory { get; init; }
+    public int Scene { get; init; } = DefaultScene;
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool ShowHelp { get; init; }
+    /// <summary>No vsync and no frame cap: for measuring frame times, not for playing.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Reads the command line; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new DesktopOptions();
+        error = "";
+        string? dataDir = null, screenshot = null;
+        int? scene = null, frames = null;
+        var help = false;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name, value;
+            var eq = arg.IndexOf('=');
+            var inline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 2;
+            name = inline ? arg[..eq] : arg;
+
+            if (name is "--help" or "-h")
+            {
+                if (inline) { error = $"{name} takes no value"; return false; }
+                help = true;
+                continue;
+            }
+            if (name is not ("--data-dir" or "--scene" or "--frames" or "--screenshot"))
+            {
+                error = $"unknown option '{arg}'";
+                return false;
+            }
+            if (inline) value = arg[(eq + 1)..];
+            else if (i + 1 < args.Count) value = args[++i];
+            else { error = $"{name} needs a value"; return false; }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (dataDir is not null) { error = "--data-dir given twice"; return false; }
+                    if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) { error = "--data-dir needs a folder"; return false; }
+                    dataDir = value;
+                    break;
+                case "--scene":
+                    if (scene is not null) { error = "--scene given twice"; return false; }
+                    if (!TryCount(value, 0, out var s)) { error = $"--scene needs a scene number, not '{value}'"; return false; }
+                    scene = s;
+                    break;
+                case "--frames":
+                    if (frames is not null) { error = "--frames given twice"; return false; }
+                    if (!TryCount(value, 1, out var f)) { error = $"--frames needs a whole number of at least 1, not '{value}'"; return false; }
+                    frames = f;
+                    break;
+                case "--screenshot":
+                    if (screenshot is not null) { error = "--screenshot given twice"; return false; }
+                    if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0
+                        || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                    {
+                        error = $"--screenshot needs a file ending in .png, not '{value}'";
+                        return false;
+                    }
+                    screenshot = value;
+                    break;
+            }
+        }
+
+        options = new DesktopOptions
+        {
+            DataDirectory = dataDir,
+            Scene = scene ?? DefaultScene,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            ShowHelp = help,
+        };
+        return true;
+    }
+
+    private static bool TryCount(string text, int min, out int value)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Storekeeper.Runtime.Input;
+
+namespace Storekeeper.Desktop.Input;
+
+/// <summary>
+/// Fills the host's input snapshot from raylib each frame: keys, mouse (a left click is the pointer press), typed
+/// text, Esc as the back key, and the first gamepad where one is plugged in (left stick moves, right stick looks,
+/// A interacts, B goes back). Also captures the mouse while the game asks for <see cref="InputState.CursorLocked"/>.
+/// </summary>
+public sealed class RaylibInput
+{
+    private const int Gamepad = 0;
+    private const float StickDeadZone = 0.2f;
+    /// <summary>Right-stick look speed, in mouse pixels per second at full tilt.</summary>
+    private const float StickLookSpeed = 900f;
+
+    private readonly StringBuilder _typed = new();
+    private bool _locked;
+
+    public void Fill(InputState input, float frameSeconds)
+    {
+        input.BeginFrame();
+        var pad = Raylib.IsGamepadAvailable(Gamepad);
+
+        foreach (var (key, keys) in KeyMap.Entries)
+        {
+            var held = false;
+            foreach (var k in keys) held |= Raylib.IsKeyDown(k);
+            if (pad && key == Key.E) held |= Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
+            input.SetKey(key, held);
+        }
+        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
+                            || pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
+
+        UpdateCursor(input.CursorLocked);
+        var delta = Raylib.GetMouseDelta();
+        if (_locked)
+            input.PointerPosition = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
+        else
+            input.PointerPosition = Raylib.GetMousePosition();
+        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.Scroll = Raylib.GetMouseWheelMove();
+
+        if (pad)
+        {
+            input.Joystick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+            var look = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
+            delta += new Vector2(look.X, -look.Y) * StickLookSpeed * frameSeconds;
+        }
+        input.PointerDelta = delta;
+
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        input.TypedText = _typed.ToString();
+    }
+
+    /// <summary>Lets the mouse go (window closing, focus lost).</summary>
+    public void Release() => UpdateCursor(false);
+
+    private void UpdateCursor(bool locked)
+    {
+        if (locked == _locked) return;
+        _locked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    /// <summary>Stick as the game reads it: up positive, a dead zone in the middle, never longer than 1.</summary>
+    private static Vector2 Stick(GamepadAxis x, GamepadAxis y)
+    {
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, x), -Raylib.GetGamepadAxisMovement(Gamepad, y));
+        var length = v.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        return length > 1f ? v / length : v;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Storekeeper.Runtime.Rendering;
+
+namespace Storekeeper.Desktop.Rendering;
+
+/// <summary>
+/// The unit shapes the game is built from, centred on the origin: box 1x1x1, sphere of diameter 1, cylinder, cone
+/// and capsule 1 wide and 1 tall (the capsule as tall as asked, so its caps stay round), a torus 1 across lying flat,
+/// a plane 1x1 facing up. Texture coordinates put the top of a picture up and its right side to the viewer's right.
+/// </summary>
+public static class MeshFactory
+{
+    private const int Segments = 24;
+    private const int Rings = 16;
+
+    public static MeshData Create(Shape shape) => shape switch
+    {
+        Shape.Box => Box(),
+        Shape.Sphere => Sphere(),
+        Shape.Cylinder => Cylinder(),
+        Shape.Capsule => Capsule(2f),
+        Shape.Plane => Plane(),
+        Shape.Cone => Cone(),
+        Shape.Torus => Torus(),
+        _ => Box(),
+    };
+
+    public static MeshData Box()
+    {
+        var m = new MeshData();
+        // For each face the picture's right is normal x up, which is the viewer's right in a left-handed world.
+        Face(m, Vector3.UnitX, Vector3.UnitY);
+        Face(m, -Vector3.UnitX, Vector3.UnitY);
+        Face(m, Vector3.UnitZ, Vector3.UnitY);
+        Face(m, -Vector3.UnitZ, Vector3.UnitY);
+        Face(m, Vector3.UnitY, Vector3.UnitZ);
+        Face(m, -Vector3.UnitY, -Vector3.UnitZ);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    public static MeshData Plane()
+    {
+        var m = new MeshData();
+        var c = Vector3.Zero;
+        Quad(m, c, Vector3.UnitY, Vector3.UnitX * 0.5f, Vector3.UnitZ * 0.5f);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    /// <summary>A 1x1 quad at z = 0 facing -Z: the face captions are printed on.</summary>
+    public static MeshData CaptionQuad()
+    {
+        var m = new MeshData();
+        Quad(m, Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX * 0.5f, Vector3.UnitY * 0.5f);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    public static MeshData Sphere()
+    {
+        var m = new MeshData();
+        var rings = new List<(float theta, float yShift, float v)>();
+        for (var i = 0; i <= Rings; i++) rings.Add((MathF.PI * i / Rings, 0f, (float)i / Rings));
+        Revolve(m, rings);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    /// <summary>A capsule 1 wide and <paramref name="height"/> tall (at least 1): round caps of radius 0.5 joined by a tube.</summary>
+    public static MeshData Capsule(float height)
+    {
+        height = MathF.Max(1f, height);
+        var half = (height - 1f) / 2f;
+        var m = new MeshData();
+        var rings = new List<(float theta, float yShift, float v)>();
+        for (var i = 0; i <= Rings / 2; i++)
+        {
+            var theta = MathF.PI * i / Rings;
+            rings.Add((theta, half, (0.5f * (1 - MathF.Cos(theta))) / height));
+        }
+        for (var i = Rings / 2; i <= Rings; i++)
+        {
+            var theta = MathF.PI * i / Rings;
+            rings.Add((theta, -half, (0.5f * (1 - MathF.Cos(theta)) + 2 * half) / height));
+        }
+        Revolve(m, rings);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    public static MeshData Cylinder()
+    {
+        var m = new MeshData();
+        for (var j = 0; j <= Segments; j++)
+        {
+            var (cos, sin, u) = Around(j);
+            var n = new Vector3(cos, 0, sin);
+            m.AddVertex(new Vector3(0.5f * cos, 0.5f, 0.5f * sin), n, new Vector2(u, 0));
+            m.AddVertex(new Vector3(0.5f * cos, -0.5f, 0.5f * sin), n, new Vector2(u, 1));
+        }
+        for (var j = 0; j < Segments; j++)
+        {
+            var a = 2 * j;
+            m.AddTriangle(a, a + 1, a + 2);
+            m.AddTriangle(a + 1, a + 3, a + 2);
+        }
+        Cap(m, 0.5f, Vector3.UnitY);
+        Cap(m, -0.5f, -Vector3.UnitY);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    public static MeshData Cone()
+    {
+        var m = new MeshData();
+        for (var j = 0; j < Segments; j++)
+        {
+            var (cos0, sin0, u0) = Around(j);
+            var (cos1, sin1, u1) = Around(j + 1);
+            var (cosMid, sinMid, _) = Around(j + 0.5f);
+            // The side leans in by 0.5 over a height of 1, so its normal tilts up by that slope.
+            var n0 = Vector3.Normalize(new Vector3(cos0, 0.5f, sin0));
+            var n1 = Vector3.Normalize(new Vector3(cos1, 0.5f, sin1));
+            var nTip = Vector3.Normalize(new Vector3(cosMid, 0.5f, sinMid));
+            var a = m.AddVertex(new Vector3(0.5f * cos0, -0.5f, 0.5f * sin0), n0, new Vector2(u0, 1));
+            var b = m.AddVertex(new Vector3(0.5f * cos1, -0.5f, 0.5f * sin1), n1, new Vector2(u1, 1));
+            var tip = m.AddVertex(new Vector3(0, 0.5f, 0), nTip, new Vector2((u0 + u1) / 2, 0));
+            m.AddTriangle(a, b, tip);
+        }
+        Cap(m, -0.5f, -Vector3.UnitY);
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    /// <summary>A ring lying flat: 1 across, 0.3 thick.</summary>
+    public static MeshData Torus()
+    {
+        const float major = 0.35f, minor = 0.15f;
+        const int around = Segments * 2, tube = 12;
+        var m = new MeshData();
+        for (var i = 0; i <= around; i++)
+        {
+            var phi = 2 * MathF.PI * i / around;
+            var (cp, sp) = (MathF.Cos(phi), MathF.Sin(phi));
+            for (var j = 0; j <= tube; j++)
+            {
+                var psi = 2 * MathF.PI * j / tube;
+                var n = new Vector3(MathF.Cos(psi) * cp, MathF.Sin(psi), MathF.Cos(psi) * sp);
+                var p = new Vector3(major * cp, 0, major * sp) + minor * n;
+                m.AddVertex(p, n, new Vector2((float)i / around, (float)j / tube));
+            }
+        }
+        for (var i = 0; i < around; i++)
+        for (var j = 0; j < tube; j++)
+        {
+            var a = i * (tube + 1) + j;
+            var b = a + tube + 1;
+            m.AddTriangle(a, b, a + 1);
+            m.AddTriangle(b, b + 1, a + 1);
+        }
+        m.OrientForLeftHandedWorld();
+        return m;
+    }
+
+    // ---------- pieces ----------
+
+    private static (float cos, float sin, float u) Around(float j)
+    {
+        // From the -Z side round through +X, so u grows to the right of a viewer looking down +Z.
+        var phi = 1.5f * MathF.PI + 2 * MathF.PI * j / Segments;
+        return (MathF.Cos(phi), MathF.Sin(phi), j / Segments);
+    }
+
+    private static void Face(MeshData m, Vector3 normal, Vector3 up)
+    {
+        var right = Vector3.Cross(normal, up);
+        Quad(m, normal * 0.5f, normal, right * 0.5f, up * 0.5f);
+    }
+
+    private static void Quad(MeshData m, Vector3 centre, Vector3 normal, Vector3 halfRight, Vector3 halfUp)
+    {
+        var a = m.AddVertex(centre - halfRight + halfUp, normal, new Vector2(0, 0));
+        var b = m.AddVertex(centre + halfRight + halfUp, normal, new Vector2(1, 0));
+        var c = m.AddVertex(centre + halfRight - halfUp, normal, new Vector2(1, 1));
+        var d = m.AddVertex(centre - halfRight - halfUp, normal, new Vector2(0, 1));
+        m.AddTriangle(a, b, c);
+        m.AddTriangle(a, c, d);
+    }
+
+    private static void Cap(MeshData m, float y, Vector3 normal)
+    {
+        var centre = m.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        var first = m.VertexCount;
+        for (var j = 0; j <= Segments; j++)
+        {
+            var (cos, sin, _) = Around(j);
+            m.AddVertex(new Vector3(0.5f * cos, y, 0.5f * sin), normal, new Vector2(0.5f + 0.5f * cos, 0.5f - 0.5f * sin));
+        }
+        for (var j = 0; j < Segments; j++) m.AddTriangle(centre, first + j, first + j + 1);
+    }
+
+    /// <summary>Rings from the top pole down, each at polar angle theta, shifted up or down (the capsule's tube).</summary>
+    private static void Revolve(MeshData m, List<(float theta, float yShift, float v)> rings)
+    {
+        for (var i = 0; i < rings.Count; i++)
+        {
+            var (theta, shift, v) = rings[i];
+            var (st, ct) = (MathF.Sin(theta), MathF.Cos(theta));
+            for (var j = 0; j <= Segments; j++)
+            {
+                var (cos, sin, u) = Around(j);
+                var n = new Vector3(st * cos, ct, st * sin);
+                m.AddVertex(0.5f * n + new Vector3(0, shift, 0), n, new Vector2(u, v));
+            }
+        }
+        var stride = Segments + 1;
+        for (var i = 0; i + 1 < rings.Count; i++)
+        {
+            var topPole = rings[i].theta <= 1e-5f;
+            var bottomPole = rings[i + 1].theta >= MathF.PI - 1e-5f;
+            for (var j = 0; j < Segments; j++)
+            {
+                var a = i * stride + j;
+                var b = a + stride;
+                if (!topPole) m.AddTriangle(a, b, a + 1);
+                if (!bottomPole) m.AddTriangle(b, b + 1, a + 1);
+            }
+        }
+    }
+}

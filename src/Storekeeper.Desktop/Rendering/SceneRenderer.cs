@@ -1,0 +1,219 @@
+using System.Numerics;
+using Raylib_cs;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world as the main camera sees it: every active <see cref="Visual"/> (opaque first, then the see-through
+/// ones back to front), the line ribbons and the captions, with our lit shader.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+    private static readonly Comparison<DrawCommand> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly LitShader _shader;
+    private readonly MeshLibrary _meshes;
+    private readonly PatternTextures _patterns;
+    private readonly CaptionTextures _captions;
+    private readonly PoseSolver _poses = new();
+    private readonly List<DrawCommand> _opaque = new();
+    private readonly List<DrawCommand> _transparent = new();
+    private readonly List<DrawCommand> _captionDraws = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<RibbonVertex> _ribbon = new();
+    private Material _material;
+
+    public SceneRenderer(Font captionFont)
+    {
+        _shader = new LitShader();
+        _meshes = new MeshLibrary();
+        _patterns = new PatternTextures();
+        _captions = new CaptionTextures(captionFont);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public Shader Shader => _shader.Shader;
+    public MeshLibrary Meshes => _meshes;
+    public PatternTextures Patterns => _patterns;
+    /// <summary>Meshes drawn in the last frame (objects plus captions).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>The view and projection used for the last frame, for tools that project points.</summary>
+    public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        var camera = Camera.MainOf(host);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Color(24, 26, 30, 255));
+            LastDrawCount = 0;
+            return;
+        }
+        Raylib.ClearBackground(ColorConvert.From(camera.ClearColor));
+
+        var camPos = camera.Transform.Position;
+        var view = ViewMath.View(camPos, camera.Transform.Rotation);
+        var projection = ViewMath.Perspective(camera.FieldOfView, height > 0 ? (float)width / height : 1f, camera.Near, camera.Far);
+        LastView = view;
+        LastProjection = projection;
+
+        _poses.Solve(host);
+        _captions.BeginFrame();
+        Collect(host, camPos);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLight(host);
+        foreach (var d in _opaque) DrawMesh(d);
+        DrawLines(camPos);
+
+        Rlgl.DisableDepthMask();
+        _transparent.Sort(BackToFront);
+        foreach (var d in _transparent) DrawMesh(d);
+        foreach (var d in _captionDraws) DrawMesh(d);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.DisableDepthTest();
+        LastDrawCount = _opaque.Count + _transparent.Count + _captionDraws.Count;
+    }
+
+    private void SetLight(GameHost host)
+    {
+        var light = host.FindComponent<DirectionalLight>();
+        if (light is not null && light.IsActiveAndEnabled)
+            _shader.SetLight(light.Transform.Forward, light.Color * light.Intensity, light.Ambient);
+        else
+            _shader.SetLight(DefaultLightDirection, new Vector3(0.9f), new Vector3(0.4f));
+    }
+
+    private void Collect(GameHost host, Vector3 camPos)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _captionDraws.Clear();
+        _lines.Clear();
+        var objects = host.World.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case Visual v when v.IsActiveAndEnabled:
+                        Add(v, camPos);
+                        break;
+                    case LineRenderer l when l.IsActiveAndEnabled && l.Points.Count > 1 && l.Alpha > 0:
+                        _lines.Add(l);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void Add(Visual v, Vector3 camPos)
+    {
+        if (!(v.Alpha > 0f)) return;
+        var world = _poses.WorldOf(v.Transform);
+        var model = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(v.EulerOffset)) * Matrix4x4.CreateTranslation(v.Offset) * world;
+        var mesh = v.Shape == Shape.Capsule ? Capsule(ref model) : _meshes.Get(v.Shape);
+        var distance = Vector3.Distance(camPos, model.Translation);
+        var pattern = v.Pattern;
+        var cmd = new DrawCommand(mesh, model, _patterns.Get(pattern), ColorConvert.From(v.Color, v.Alpha),
+            v.Emission, v.Unlit, pattern?.Tiling ?? Vector2.One, distance);
+        if (v.Alpha < 1f) _transparent.Add(cmd);
+        else _opaque.Add(cmd);
+
+        if (!string.IsNullOrEmpty(v.Caption)) AddCaption(v, model, distance);
+    }
+
+    private Mesh Capsule(ref Matrix4x4 model)
+    {
+        var axes = ViewMath.AxisLengths(model);
+        var width = MathF.Max(MathF.Max(axes.X, axes.Z), 1e-4f);
+        var mesh = _meshes.Capsule(axes.Y / width, out var built);
+        model = Matrix4x4.CreateScale(1f, 1f / built, 1f) * model;
+        return mesh;
+    }
+
+    /// <summary>The caption sits just off the shape's -Z face, as large as fits with a margin, never stretched.</summary>
+    private void AddCaption(Visual v, in Matrix4x4 model, float distance)
+    {
+        var (texture, aspect) = _captions.Get(v.Caption);
+        var axes = ViewMath.AxisLengths(model);
+        if (axes.X <= 1e-5f || axes.Y <= 1e-5f) return;
+        var quadW = MathF.Min(axes.X * 0.9f, axes.Y * 0.8f * aspect);
+        var quadH = quadW / aspect;
+        var lift = 0.003f / MathF.Max(axes.Z, 1e-4f);
+        var captionModel = Matrix4x4.CreateScale(quadW / axes.X, quadH / axes.Y, 1f)
+                           * Matrix4x4.CreateTranslation(0, 0, -0.5f - lift) * model;
+        _captionDraws.Add(new DrawCommand(_meshes.CaptionQuad, captionModel, texture, ColorConvert.From(v.CaptionColor),
+            v.Emission, v.Unlit, Vector2.One, distance));
+    }
+
+    private unsafe void DrawMesh(in DrawCommand d)
+    {
+        _shader.SetSurface(d.Emission, d.Unlit, d.Tiling);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+        Raylib.DrawMesh(d.Mesh, _material, ViewMath.ToRaylib(d.Model));
+    }
+
+    private void DrawLines(Vector3 camPos)
+    {
+        if (_lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_shader.Shader);
+        _shader.SetSurface(Vector3.Zero, unlit: true, Vector2.One);
+        foreach (var line in _lines)
+        {
+            RibbonBuilder.Build(line.Points, line.Width, line.RepeatLength, line.TextureOffset, line.FaceUp, camPos, _ribbon);
+            if (_ribbon.Count == 0) continue;
+            var color = ColorConvert.From(line.Color, line.Alpha);
+            // Begin resets the batch's texture when the draw mode changes, so the texture goes on after it.
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(_patterns.Get(line.Pattern).Id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            foreach (var vtx in _ribbon)
+            {
+                Rlgl.TexCoord2f(vtx.TexCoord.X, vtx.TexCoord.Y);
+                Rlgl.Vertex3f(vtx.Position.X, vtx.Position.Y, vtx.Position.Z);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public unsafe void Dispose()
+    {
+        _captions.Dispose();
+        _patterns.Dispose();
+        _meshes.Dispose();
+        // The material only borrows our shader and textures: free its map table alone.
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+}
