@@ -60,11 +60,12 @@ internal sealed class GridPathfinder
         return false;
     }
 
-    // Octile distance: exact on an open eight-neighbour grid, so A* stays optimal.
+    // Octile distance, exact on an open eight-neighbour grid; the hair of extra weight breaks ties toward the goal
+    // (far fewer cells opened across open floor, paths at most 0.1% longer).
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx); var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
+        return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
     private void Prepare(int count)

@@ -26,8 +26,8 @@ public sealed class NavAgent : Component
     private readonly List<Vector3> _corners = new();
     private int _next;           // the corner being walked to
     private bool _arrived;
-    private bool _failed;        // the last request had no path, from _failedFrom
-    private Vector3 _failedFrom;
+    private bool _failed;        // the last request found no path
+    private Vector3 _placedAt;   // where the agent left its object (after planning or walking)
 
     public Vector3 Destination { get; private set; }
     public bool HasPath { get; private set; }
@@ -47,8 +47,11 @@ public sealed class NavAgent : Component
     {
         if (!float.IsFinite(target.X + target.Y + target.Z)) return false;
         var same = Vector3.DistanceSquared(target, Destination) < 1e-6f;
-        if (same && (HasPath || _arrived || PathPending)) return true;
-        if (same && _failed && Vector3.DistanceSquared(Transform.Position, _failedFrom) < 1e-6f) return false;
+        if (same && PathPending) return true;
+        // Only while nobody else moved the object: a teleported agent needs a path from where it now is.
+        var inPlace = Vector3.DistanceSquared(Transform.Position, _placedAt) < 1e-6f;
+        if (same && inPlace && (HasPath || _arrived)) return true;
+        if (same && inPlace && _failed) return false;
         Destination = target;
         if (!Host.Navigation.IsBaked)
         {
@@ -104,6 +107,7 @@ public sealed class NavAgent : Component
             else { pos += heading * budget; budget = 0; }
         }
         t.Position = pos;
+        _placedAt = t.Position;
         if (UpdateRotation && heading != Vector3.Zero) TurnToward(heading, dt);
         Velocity = (pos - start) / dt;
         RemainingDistance = Remaining(pos);
@@ -113,16 +117,14 @@ public sealed class NavAgent : Component
     private bool Plan()
     {
         var from = Transform.Position;
-        var path = Host.Navigation.FindPath(from, Destination);
-        if (path is null)
+        _placedAt = from;
+        if (!Host.Navigation.FindPath(from, Destination, _corners))
         {
             StandStill();
-            _failed = true; _failedFrom = from;
+            _failed = true;
             RemainingDistance = FlatDistance(from, Destination);
             return false;
         }
-        _corners.Clear();
-        _corners.AddRange(path);
         _next = 1;
         HasPath = true;
         _arrived = false; _failed = false;

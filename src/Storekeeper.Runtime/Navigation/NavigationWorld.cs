@@ -77,16 +77,24 @@ public sealed class NavigationWorld
     /// </summary>
     public List<Vector3>? FindPath(Vector3 from, Vector3 to)
     {
-        if (Grid is not { } grid) return null;
+        var corners = new List<Vector3>();
+        return FindPath(from, to, corners) ? corners : null;
+    }
+
+    /// <summary>As <see cref="FindPath(Vector3, Vector3)"/>, into a list the caller keeps (cleared first).</summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (Grid is not { } grid) return false;
         var a = new Vector2(from.X, from.Z);
         var b = new Vector2(to.X, to.Z);
-        if (!float.IsFinite(a.X + a.Y + b.X + b.Y)) return null;
-        if (!grid.Snap(a, SnapDistance, out var start, out var startCell)) return null;
-        if (!grid.Snap(b, SnapDistance, out var end, out var goalCell)) return null;
-        if (!_finder.Search(grid, startCell, goalCell, _cells)) return null;
+        if (!float.IsFinite(a.X + a.Y + b.X + b.Y)) return false;
+        if (!grid.Snap(a, SnapDistance, out var start, out var startCell)) return false;
+        if (!grid.Snap(b, SnapDistance, out var end, out var goalCell)) return false;
+        if (!_finder.Search(grid, startCell, goalCell, _cells)) return false;
 
         var y = grid.Settings.FloorY;
-        var corners = new List<Vector3> { new(from.X, y, from.Z) };
+        corners.Add(new Vector3(from.X, y, from.Z));
         if (start != a) corners.Add(new Vector3(start.X, y, start.Y)); // step onto the walkable area first
 
         // String pulling: from each corner, go straight for as long as the grid lets us see the next point.
@@ -103,7 +111,7 @@ public sealed class NavigationWorld
         }
         var endPoint = new Vector3(end.X, y, end.Y);
         if (corners[^1] != endPoint || corners.Count == 1) corners.Add(endPoint);
-        return corners;
+        return true;
     }
 
     internal void Clear()

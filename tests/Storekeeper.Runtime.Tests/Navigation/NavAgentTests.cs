@@ -61,6 +61,21 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_moved_by_hand_plans_again_from_where_it_now_stands()
+    {
+        var (host, agent) = Walker();
+        using var _ = host;
+        agent.SetDestination(Goal);
+        Assert.True(host.AdvanceUntil(() => !agent.HasPath, 10f));
+        agent.Transform.Position = Start; // put back at the door by its owner
+        Assert.True(agent.SetDestination(Goal));
+        Assert.True(agent.HasPath);
+        Assert.True(agent.RemainingDistance > 6f);
+        Assert.True(host.AdvanceUntil(() => !agent.HasPath, 10f));
+        Assert.True(Vector3.Distance(agent.Transform.Position, Goal) <= agent.StoppingDistance + 1e-3f);
+    }
+
+    [Fact]
     public void Stopping_keeps_the_path_and_resuming_walks_on()
     {
         var (host, agent) = Walker();
