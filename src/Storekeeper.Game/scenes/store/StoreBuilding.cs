@@ -49,7 +49,7 @@ public static class StoreBuilding
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Vector3(1f, 0.96f, 0.88f);
         light.Intensity = 1f;
-        light.Ambient = new Vector3(0.44f, 0.44f, 0.48f);
+        light.Ambient = new Vector3(0.5f, 0.5f, 0.53f);
     }
 
     // ---------- floor, walls ----------
@@ -64,12 +64,14 @@ public static class StoreBuilding
         var floor = Look(w, "ShopFloor", parent, new Vector3(0f, -0.05f, InsideDepth / 2f),
             new Vector3(InsideHalfWidth * 2f, 0.1f, InsideDepth), new Vector3(0.92f, 0.9f, 0.84f));
         floor.Pattern = new TexturePattern(PatternKind.Checker, new Vector3(0.93f, 0.91f, 0.85f),
-            new Vector3(0.55f, 0.72f, 0.78f), new Vector2(8f, 6f));
+            new Vector3(0.55f, 0.72f, 0.78f), new Vector2(16f, 12f));
 
         var ceiling = Look(w, "Ceiling", parent, new Vector3(0f, WallHeight + 0.05f, InsideDepth / 2f - 0.1f),
             new Vector3(InsideHalfWidth * 2f + 0.4f, 0.1f, InsideDepth + 0.4f), new Vector3(0.95f, 0.95f, 0.93f));
+        // Lit from below only by the ambient light, so it glows a little to read as a bright ceiling.
+        ceiling.Emission = new Vector3(0.38f, 0.38f, 0.37f);
         ceiling.Pattern = new TexturePattern(PatternKind.Grid, new Vector3(0.95f, 0.95f, 0.93f),
-            new Vector3(0.78f, 0.78f, 0.76f), new Vector2(8f, 6f));
+            new Vector3(0.86f, 0.86f, 0.84f), new Vector2(8f, 6f));
         for (var x = -5; x <= 5; x += 5)
         for (var z = 2; z <= 10; z += 4)
         {
@@ -112,6 +114,9 @@ public static class StoreBuilding
             var o = Solid(w, "WallFront", parent, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, z), new Vector3(x1 - x0, y1 - y0, t), Brick);
             var v = o.GetComponent<Visual>()!;
             v.Pattern = bricks with { Tiling = new Vector2(MathF.Max(1f, (x1 - x0) * 2f), MathF.Max(1f, (y1 - y0) * 4f)) };
+            // Plastered on the inside like the other walls; the sun never reaches that face, so it carries a little light of its own.
+            Look(w, "WallFrontInside", parent, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 0.01f), new Vector3(x1 - x0, y1 - y0, 0.02f), Cream)
+                .Emission = new Vector3(0.14f, 0.14f, 0.12f);
         }
         Piece(-halfOut, WindowLeft.X, 0f, WallHeight);
         Piece(WindowLeft.Y, -EntranceHalfWidth, 0f, WallHeight);
@@ -210,8 +215,8 @@ public static class StoreBuilding
         Look(w, "Curb", s, new Vector3(0f, -0.04f, SidewalkEdgeZ), new Vector3(40f, 0.1f, 0.15f), new Vector3(0.85f, 0.85f, 0.82f));
         var roadWidth = SidewalkEdgeZ - FloorMin.Y;
         var roadZ = (SidewalkEdgeZ + FloorMin.Y) / 2f;
-        Look(w, "Road", s, new Vector3(0f, -0.07f, roadZ), new Vector3(40f, 0.1f, roadWidth), new Vector3(0.23f, 0.23f, 0.25f))
-            .Pattern = new TexturePattern(PatternKind.Noise, new Vector3(0.24f, 0.24f, 0.26f), new Vector3(0.19f, 0.19f, 0.2f), new Vector2(10f, 2f));
+        Look(w, "Road", s, new Vector3(0f, -0.07f, roadZ), new Vector3(40f, 0.1f, roadWidth), new Vector3(0.36f, 0.36f, 0.38f))
+            .Pattern = new TexturePattern(PatternKind.Noise, new Vector3(0.38f, 0.38f, 0.4f), new Vector3(0.31f, 0.31f, 0.33f), new Vector2(10f, 2f));
         for (var x = -19f; x <= 19f; x += 3f)
             Look(w, "LaneMark", s, new Vector3(x, -0.015f, roadZ), new Vector3(1.6f, 0.01f, 0.15f), new Vector3(0.95f, 0.9f, 0.6f));
         Look(w, "FarSidewalk", s, new Vector3(0f, -0.05f, FloorMin.Y - 2f), new Vector3(40f, 0.1f, 4f), new Vector3(0.7f, 0.7f, 0.68f));
