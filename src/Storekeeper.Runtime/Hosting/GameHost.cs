@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
         World = new World(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld();
+        Navigation.Bind(this);
         Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
         Ui = new UiSystem(this);
     }
