@@ -14,6 +14,7 @@ public static class StoreScene
         StoreBuilding.Build(ctx);
         StorePlayerBuilder.Build(ctx);
         StoreFloorBuilder.Build(ctx);
+        StoreDirectorBuilder.Build(ctx);
         StoreAdsBuilder.Build(ctx);
         ctx.FinishNavigation();
     }

@@ -35,6 +35,11 @@ public sealed class StoreSceneContext
     /// <summary>The guide line (the director's NavPath), inactive until a tutorial shows it.</summary>
     public Storekeeper.Game.Util.PathDrawer? GuideLine { get; set; }
 
+    // ----- from the director -----
+    /// <summary>The new mode director and the in-level menus.</summary>
+    public Storekeeper.Game.NewMode.NewModeManager? Director { get; set; }
+    public Storekeeper.Game.Levels.IngameMenus? Menus { get; set; }
+
     /// <summary>Bakes the walkable floor once everything that stands on it exists.</summary>
     public void FinishNavigation()
         => Host.Navigation.Bake(new NavBakeSettings(StoreLayout.FloorMin, StoreLayout.FloorMax));

@@ -1,0 +1,33 @@
+using Storekeeper.Runtime.Objects;
+
+namespace Storekeeper.Game.NewMode;
+
+/// <summary>
+/// One tutorial prompt on screen: showing it takes its sibling prompts away (only the newest advice counts), and
+/// it goes by itself after <see cref="ShowSeconds"/> of play.
+/// </summary>
+public sealed class TutorialPrompt : Component
+{
+    public float ShowSeconds = 12f;
+
+    private float _shown;
+
+    protected override void OnEnabled()
+    {
+        _shown = 0f;
+        var parent = Transform.Parent;
+        if (parent is null) return;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var sibling = parent.GetChild(i).Object;
+            if (sibling != Object && sibling.ActiveSelf && sibling.GetComponent<TutorialPrompt>() is not null)
+                sibling.SetActive(false);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        _shown += Time.DeltaTime;
+        if (_shown >= ShowSeconds) Object.SetActive(false);
+    }
+}
