@@ -26,6 +26,12 @@ public static class DesktopApp
     public static int Run(DesktopOptions options, Action<double>? frameObserver = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (!SceneExists(options.Scene))
+        {
+            Console.Error.WriteLine($"Storekeeper: there is no scene {options.Scene}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
         var dataDir = DataFolder.Resolve(options.DataDirectory);
         var log = new DebugLog();
         log.AddSink(new ConsoleLogSink());
@@ -33,7 +39,17 @@ public static class DesktopApp
         log.AddSink(fileLog);
 
         using var prefs = new SqlitePreferences(Path.Combine(dataDir, PreferencesFile), log);
-        using var window = new GameWindow(options.Uncapped);
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(options.Uncapped);
+        }
+        catch (InvalidOperationException ex)
+        {
+            log.Error(ex.Message);
+            return 1;
+        }
+        using var ownedWindow = window;
         using var audio = new RaylibAudioBackend(log);
         var host = new GameHost(new GameHostOptions
         {
@@ -47,14 +63,7 @@ public static class DesktopApp
         });
         try
         {
-            GameScenes.Register(host);
-            ViewCheckScene.Register(host);
-            if (!host.Scenes.Has(options.Scene))
-            {
-                Console.Error.WriteLine($"Storekeeper: there is no scene {options.Scene}");
-                Console.Error.WriteLine(DesktopOptions.Usage);
-                return 2;
-            }
+            RegisterScenes(host);
             using var fonts = new FontSet(log);
             using var scene = new SceneRenderer(fonts.Bold);
             using var ui = new UiRenderer(fonts, scene.Patterns, log);
@@ -107,6 +116,20 @@ public static class DesktopApp
         {
             host.Dispose();
         }
+    }
+
+    public static void RegisterScenes(GameHost host)
+    {
+        GameScenes.Register(host);
+        ViewCheckScene.Register(host);
+    }
+
+    /// <summary>Asked of a headless host, before anything is opened, so a wrong number costs nothing.</summary>
+    public static bool SceneExists(int scene)
+    {
+        using var probe = new GameHost();
+        RegisterScenes(probe);
+        return probe.Scenes.Has(scene);
     }
 
     private static bool Screenshot(string path, DebugLog log)

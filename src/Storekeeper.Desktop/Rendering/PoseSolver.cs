@@ -51,12 +51,18 @@ public sealed class PoseSolver
         }
     }
 
+    /// <summary>
+    /// The part's local matrix with the pose put in after its scale and before its own rotation, so a limb turns
+    /// about its own axes without shearing, and shifted in its parent's space.
+    /// </summary>
     private static Matrix4x4 Posed(Transform t, in PartPose pose)
     {
         if (pose.IsNone) return t.LocalMatrix;
-        var pivot = Pivot(t.Object);
-        var turn = Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateFromQuaternion(pose.Rotation) * Matrix4x4.CreateTranslation(pivot);
-        return turn * t.LocalMatrix * Matrix4x4.CreateTranslation(pose.Translation);
+        var pivot = Pivot(t.Object) * t.LocalScale;
+        return Matrix4x4.CreateScale(t.LocalScale)
+               * Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateFromQuaternion(pose.Rotation) * Matrix4x4.CreateTranslation(pivot)
+               * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+               * Matrix4x4.CreateTranslation(t.LocalPosition + pose.Translation);
     }
 
     /// <summary>Limbs turn about the top of their visual (shoulder, hip); anything else about its origin.</summary>

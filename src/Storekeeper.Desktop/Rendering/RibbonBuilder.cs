@@ -48,7 +48,7 @@ public static class RibbonBuilder
         }
     }
 
-    /// <summary>The unit sideways direction at a point: the average of its two segments', so corners don't gap.</summary>
+    /// <summary>The sideways offset for half a unit width at a point: along the average of its two segments', so corners don't gap.</summary>
     private static Vector3? SideAt(IReadOnlyList<Vector3> points, int i, bool faceUp, Vector3 camera)
     {
         var dir = Vector3.Zero;
@@ -69,7 +69,19 @@ public static class RibbonBuilder
         var side = Vector3.Cross(normal, dir);
         if (side.LengthSquared() < 1e-10f) side = Vector3.Cross(Vector3.UnitY, dir);
         if (side.LengthSquared() < 1e-10f) return null;
-        return Vector3.Normalize(side);
+        side = Vector3.Normalize(side);
+        // At a bend the corner sits on the bisector, pushed out so both segments keep their full width.
+        if (i > 0 && i + 1 < points.Count)
+        {
+            var incoming = Direction(points[i - 1], points[i], faceUp);
+            var segmentSide = Vector3.Cross(normal, incoming);
+            if (segmentSide.LengthSquared() > 1e-10f)
+            {
+                var cos = Vector3.Dot(side, Vector3.Normalize(segmentSide));
+                side /= MathF.Max(cos, 0.5f);
+            }
+        }
+        return side;
     }
 
     private static Vector3 Direction(Vector3 a, Vector3 b, bool flat)

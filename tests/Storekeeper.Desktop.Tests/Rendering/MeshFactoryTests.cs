@@ -1,0 +1,82 @@
+using System.Numerics;
+using Storekeeper.Desktop.Rendering;
+using Storekeeper.Runtime.Rendering;
+
+namespace Storekeeper.Desktop.Tests.Rendering;
+
+public sealed class MeshFactoryTests
+{
+    public static TheoryData<string> Shapes() => new() { "Box", "Sphere", "Cylinder", "Capsule", "Plane", "Cone", "Torus", "Caption", "Capsule3" };
+
+    private static MeshData Make(string name) => name switch
+    {
+        "Caption" => MeshFactory.CaptionQuad(),
+        "Capsule3" => MeshFactory.Capsule(3f),
+        _ => MeshFactory.Create(Enum.Parse<Shape>(name)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_face_is_wound_for_the_left_handed_world_and_normals_are_unit(string name)
+    {
+        var m = Make(name);
+        Assert.True(m.TriangleCount > 0);
+        Assert.All(m.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        for (var i = 0; i < m.Indices.Count; i += 3)
+        {
+            int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
+            var cross = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
+            if (cross.LengthSquared() < 1e-12f) continue; // a pole's sliver
+            // Front faces run the other way round from right-handed ones: the plain cross product points inwards.
+            Assert.True(Vector3.Dot(cross, m.Normals[a] + m.Normals[b] + m.Normals[c]) < 0, $"{name} triangle {i / 3}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Box", 1f, 1f, 1f)]
+    [InlineData("Sphere", 1f, 1f, 1f)]
+    [InlineData("Cylinder", 1f, 1f, 1f)]
+    [InlineData("Cone", 1f, 1f, 1f)]
+    [InlineData("Plane", 1f, 0f, 1f)]
+    [InlineData("Torus", 1f, 0.3f, 1f)]
+    [InlineData("Capsule3", 1f, 3f, 1f)]
+    public void Unit_shapes_are_centred_and_of_unit_size(string name, float x, float y, float z)
+    {
+        var (min, max) = Make(name).Bounds();
+        var size = max - min;
+        Assert.Equal(x, size.X, 2);
+        Assert.Equal(y, size.Y, 2);
+        Assert.Equal(z, size.Z, 2);
+        Assert.Equal(0f, ((min + max) / 2).Length(), 2);
+    }
+
+    [Fact]
+    public void A_picture_on_the_minus_z_face_reads_left_to_right_along_plus_x_and_upright()
+    {
+        // What a camera looking down +Z sees of a box (a price tag) and of the caption quad.
+        foreach (var m in new[] { MeshFactory.Box(), MeshFactory.CaptionQuad() })
+        {
+            var face = Enumerable.Range(0, m.VertexCount).Where(i => m.Normals[i] == -Vector3.UnitZ).ToList();
+            Assert.Equal(4, face.Count);
+            foreach (var i in face)
+            {
+                var p = m.Positions[i];
+                var uv = m.TexCoords[i];
+                Assert.Equal(p.X > 0 ? 1f : 0f, uv.X); // u grows to the right
+                Assert.Equal(p.Y > 0 ? 0f : 1f, uv.Y); // v = 0 is the top row of the picture
+            }
+        }
+    }
+
+    [Fact]
+    public void A_capsule_keeps_round_caps_the_tube_takes_the_extra_height()
+    {
+        var m = MeshFactory.Capsule(2.5f);
+        // Every point lies within 0.5 of the axis segment from y = -0.75 to 0.75.
+        foreach (var p in m.Positions)
+        {
+            var onAxis = new Vector3(0, Math.Clamp(p.Y, -0.75f, 0.75f), 0);
+            Assert.Equal(0.5f, Vector3.Distance(p, onAxis), 3);
+        }
+    }
+}
