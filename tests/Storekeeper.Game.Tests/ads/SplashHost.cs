@@ -22,10 +22,10 @@ internal sealed class SplashHost : IDisposable
     public const int TimerScene = 9;
     public const float Frame = 1f / 60f;
 
-    public SplashHost(Action<SplashHost>? configure = null, bool loadSplash = true)
+    public SplashHost(Action<SplashHost>? configure = null, bool loadSplash = true, string? dataDirectory = null)
     {
         Device = new FakeDeviceServices();
-        Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, Device = Device });
+        Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, Device = Device, DataDirectory = dataDirectory });
         GameScenes.Register(Host);
         Host.Scenes.Register(TimerScene, h => StoreAdsBuilder.Build(new StoreSceneContext(h)));
         LocalServices.Install(Host);
