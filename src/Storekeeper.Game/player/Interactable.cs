@@ -7,7 +7,8 @@ namespace Storekeeper.Game.Player;
 /// <summary>
 /// Something the player's interaction ray can act on. The ray hits one of the object's colliders (or a child's),
 /// the nearest usable one within reach is highlighted and its <see cref="Prompt"/> shows on the interaction button;
-/// E, a click while looking around, or the button uses it. Disable the component (or the collider) to make it unusable.
+/// E, a click while looking around, or the button uses it. Disable the component to make it unusable; when its own
+/// object carries colliders, switching those off does too (children's colliders then only block the ray).
 /// </summary>
 public sealed class Interactable : Component
 {

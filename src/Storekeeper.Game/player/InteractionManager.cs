@@ -118,7 +118,7 @@ public sealed class InteractionManager : Component
     /// <summary>Whether using <paramref name="it"/> would do something right now.</summary>
     public bool IsUsable(Interactable it)
     {
-        if (!Alive.Is(it) || !it.IsActiveAndEnabled) return false;
+        if (!Alive.Is(it) || !it.IsActiveAndEnabled || !OwnCollidersAllow(it)) return false;
         if (it.Condition is { } c && !c()) return false;
         var held = Held;
         if (held is not null && (it.Object == held || it.Transform.IsChildOf(held.Transform))) return false;
@@ -129,6 +129,20 @@ public sealed class InteractionManager : Component
             InteractionKind.Dock => Alive.Is(it.DockPose),
             _ => true,
         };
+    }
+
+    // "Its collider makes it usable": an object whose own colliders are all switched off can't be used, even when
+    // the ray reaches one of its children (the counter's body keeps blocking while the counter is not usable).
+    private static bool OwnCollidersAllow(Interactable it)
+    {
+        var any = false;
+        foreach (var c in it.Object.Components)
+        {
+            if (c is not Collider col || col.IsDestroyed) continue;
+            if (col.IsActiveAndEnabled) return true;
+            any = true;
+        }
+        return !any;
     }
 
     private static Interactable? InteractableOf(Collider collider)

@@ -64,6 +64,22 @@ public sealed class InteractionManagerTests : IDisposable
         Assert.Null(Hands.Target);
     }
 
+    [Fact]
+    public void AnObjectWhoseOwnColliderIsOffCannotBeUsedThroughItsChildren()
+    {
+        // Like the counter: the table's collider says whether it can be used, its body keeps blocking.
+        var table = PlayerTestObjects.Box(_store.World, Eye + new Vector3(0f, 0f, 1.5f), new Vector3(0.5f), InteractionKind.Use, "Table");
+        var body = _store.World.Create("Body", table.Transform);
+        body.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        PlayerTestObjects.Box(_store.World, Eye + new Vector3(0f, 0f, 2.4f), new Vector3(0.3f), InteractionKind.Use, "Behind");
+        _store.Step();
+        Assert.Same(table.GetComponent<Interactable>(), Hands.Target);
+
+        table.GetComponent<BoxCollider>()!.Enabled = false;
+        _store.Step();
+        Assert.Null(Hands.Target);
+    }
+
     [Theory]
     [InlineData("within reach, nothing between", 2.5f, null, true)]
     [InlineData("beyond reach", 3.4f, null, false)]

@@ -264,11 +264,16 @@ public static class StoreBuilding
     {
         var counter = w.Create("CounterTable", parent);
         counter.Transform.Position = Counter;
-        var counterCollider = counter.AddComponent<BoxCollider>();
-        counterCollider.Center = new Vector3(0f, CounterSize.Y / 2f, 0f);
-        counterCollider.Size = CounterSize;
+        // The table's own collider is the one that makes the counter usable (switched off until the store is ready);
+        // the body's keeps blocking the way whatever happens to it.
+        var useCollider = counter.AddComponent<BoxCollider>();
+        useCollider.Center = new Vector3(0f, CounterSize.Y / 2f, 0f);
+        useCollider.Size = CounterSize;
         var body = Look(w, "CounterBody", counter.Transform, new Vector3(0f, (CounterSize.Y - 0.05f) / 2f, 0f),
             new Vector3(CounterSize.X - 0.06f, CounterSize.Y - 0.05f, CounterSize.Z - 0.06f), Wood);
+        var blocker = body.Object.AddComponent<BoxCollider>();
+        blocker.Size = CounterSize;
+        blocker.Center = new Vector3(0f, CounterSize.Y / 2f - body.Object.Transform.LocalPosition.Y, 0f);
         body.Pattern = new TexturePattern(PatternKind.Planks, Wood, DarkWood, new Vector2(1f, 4f));
         Look(w, "CounterTop", counter.Transform, new Vector3(0f, CounterSize.Y - 0.025f, 0f),
             new Vector3(CounterSize.X + 0.08f, 0.05f, CounterSize.Z + 0.08f), new Vector3(0.88f, 0.88f, 0.86f));
@@ -295,16 +300,16 @@ public static class StoreBuilding
             Look(w, "DeskLeg", desk.Transform, new Vector3(sx * (size.X / 2f - 0.05f), (size.Y - 0.04f) / 2f, sz * (size.Z / 2f - 0.05f)),
                 new Vector3(0.05f, size.Y - 0.04f, 0.05f), DarkWood);
         Look(w, "Keyboard", desk.Transform, new Vector3(0.15f, size.Y + 0.01f, 0f), new Vector3(0.18f, 0.02f, 0.45f), new Vector3(0.15f, 0.15f, 0.17f));
-        Look(w, "MonitorStand", desk.Transform, new Vector3(-0.2f, size.Y + 0.1f, 0f), new Vector3(0.06f, 0.2f, 0.06f), new Vector3(0.15f, 0.15f, 0.17f));
+        Look(w, "MonitorStand", desk.Transform, new Vector3(-0.2f, size.Y + 0.09f, 0f), new Vector3(0.06f, 0.18f, 0.06f), new Vector3(0.15f, 0.15f, 0.17f));
 
-        // The monitor turns its front (-Z) to the room (+X).
+        // The monitor turns its front (-Z) to the room (+X). It has no collider: the one that makes the terminal
+        // usable belongs to whoever turns it into the terminal (the desk blocks the way on its own).
         screen = w.Create("ShopComputer", desk.Transform);
         screen.Transform.Position = ComputerScreen;
         screen.Transform.Rotation = MathUtil.FromEuler(0f, 270f, 0f);
         var frame = screen.AddComponent<Visual>();
         frame.Size = new Vector3(0.72f, 0.46f, 0.05f);
         frame.Color = new Vector3(0.12f, 0.12f, 0.14f);
-        screen.AddComponent<BoxCollider>().Size = new Vector3(0.72f, 0.46f, 0.08f);
         var display = Look(w, "ShopComputerDisplay", screen.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(0.66f, 0.4f, 0.01f),
             new Vector3(0.15f, 0.42f, 0.75f));
         display.Unlit = true;

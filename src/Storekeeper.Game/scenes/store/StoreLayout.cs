@@ -72,9 +72,9 @@ public static class StoreLayout
     // ---------- the shop terminal ----------
     /// <summary>The computer desk against the left wall, near the entrance; its screen faces +x.</summary>
     public static readonly Vector3 ComputerDesk = new(-7.35f, 0f, 2.6f);
-    public static readonly Vector3 ComputerDeskSize = new(0.9f, 0.78f, 1.6f);
+    public static readonly Vector3 ComputerDeskSize = new(0.9f, 1.0f, 1.6f);
     /// <summary>The middle of the monitor's screen.</summary>
-    public static readonly Vector3 ComputerScreen = new(-7.55f, 1.12f, 2.6f);
+    public static readonly Vector3 ComputerScreen = new(-7.55f, 1.4f, 2.6f);
 
     /// <summary>A spot for the dustbin, inside left of the entrance.</summary>
     public static readonly Vector3 DustbinSpot = new(-2.6f, 0f, 0.8f);

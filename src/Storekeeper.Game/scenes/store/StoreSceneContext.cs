@@ -14,7 +14,10 @@ public sealed class StoreSceneContext
 
     /// <summary>The first-person player set (camera, interaction manager, HUD, touch controls).</summary>
     public Storekeeper.Game.Player.PlayerRig? Player { get; set; }
-    /// <summary>Plain furniture of the building: the counter table, where the camera docks behind it, the computer desk and its monitor.</summary>
+    /// <summary>
+    /// Plain furniture of the building: the counter table (its own collider is the one that makes it usable; a
+    /// child body blocks the way), where the camera docks behind it, the computer desk and its monitor (no collider).
+    /// </summary>
     public SceneObject? CounterTable { get; set; }
     public SceneObject? CounterDockPose { get; set; }
     public SceneObject? ComputerDesk { get; set; }
