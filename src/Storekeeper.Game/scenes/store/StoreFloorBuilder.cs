@@ -23,6 +23,8 @@ public static class StoreFloorBuilder
     private static readonly float FurnitureHeight = StoreLayout.RackFurnitureSize.Y;
     private static readonly float SlotSpacing = (FurnitureWidth - 0.12f) / StoreCatalogue.SlotsPerRack;
     private const float RackDepth = 0.5f;
+    /// <summary>The pricing panel covers the HUD and the director's screens; the menus (pause, popups) stay above it.</summary>
+    public const int PricingCanvasOrder = 15;
 
     public static void Build(StoreSceneContext ctx)
     {
@@ -354,7 +356,7 @@ public static class StoreFloorBuilder
     private static ItemPricing BuildPricingPanel(StoreSceneContext ctx)
     {
         var canvasObj = ctx.World.Create("FloorCanvas");
-        canvasObj.AddComponent<Canvas>().SortOrder = 20;
+        canvasObj.AddComponent<Canvas>().SortOrder = PricingCanvasOrder;
 
         var screen = ctx.World.Create("PricingPanel", canvasObj.Transform, active: false);
         var shade = screen.AddComponent<Panel>();
