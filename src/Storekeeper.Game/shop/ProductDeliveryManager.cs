@@ -1,6 +1,12 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Storekeeper.Game.Ads;
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.UI;
 
 namespace Storekeeper.Game.Shop;
@@ -11,6 +17,16 @@ namespace Storekeeper.Game.Shop;
 /// </summary>
 public sealed class ProductDeliveryManager : Component
 {
+    /// <summary>Delivery indices from here on are rack cartons, one per rack kind.</summary>
+    public const int FirstRackCarton = 9;
+    public const int RackKinds = 5;
+    /// <summary>Every countdown after a scene's first one.</summary>
+    public const float LaterDelay = 25f;
+    /// <summary>The countdown a watched ad leaves.</summary>
+    public const float RewardedDelay = 6f;
+    public const int ArrivedPrompt = 5;
+    public const string AdLocation = "ProductDelivery";
+
     private static ProductDeliveryManager? _instance;
     public static ProductDeliveryManager? Instance => Alive.Or(_instance);
 
@@ -30,6 +46,8 @@ public sealed class ProductDeliveryManager : Component
     public SceneObject adPopup = null!;
     public SceneObject NoInternetPannel = null!;
     public SceneObject AdNotReadyPannel = null!;
+
+    private Routine? _delivery;
 
     protected override void OnStart()
     {
@@ -68,8 +86,17 @@ public sealed class ProductDeliveryManager : Component
         deliveryQueue[productIndex] = deliveryQueue.GetValueOrDefault(productIndex) + 1;
     }
 
-    // The deliveries themselves come with the shop terminal's purchase.
-    public void StartDelivery() { }
+    /// <summary>
+    /// Bound after the buy button: works off the queue once a purchase has been made. A delivery already on its way
+    /// is not started twice.
+    /// </summary>
+    public void StartDelivery()
+    {
+        var shop = ShopSystem.Instance;
+        if (shop is null || !shop.BuyClicked) return;
+        if (!isDelivering && deliveryQueue.Count > 0) _delivery = StartRoutine(DeliverProducts());
+        shop.BuyClicked = false;
+    }
 
     /// <summary>Cancels every order; a delivery already counting down still arrives.</summary>
     public void ResetDelivery()
@@ -88,11 +115,123 @@ public sealed class ProductDeliveryManager : Component
         prefs.Save();
     }
 
-    public void AdPlayBtn1() { }
+    // ---------- the delivery ----------
 
-    public void ShowRewardedAd1() { }
+    /// <summary>One countdown per product kind, in the order the kinds were ordered; then all its cartons at once.</summary>
+    private IEnumerator DeliverProducts()
+    {
+        isDelivering = true;
+        while (deliveryQueue.Count > 0)
+        {
+            var index = deliveryQueue.GetAt(0).Key;
+            var count = deliveryQueue.GetAt(0).Value;
+            CountDownImage.SetActive(true);
+            yield return ShowCountdown(deliveryDelay);
+            CountDownImage.SetActive(false);
+            deliveryDelay = LaterDelay;
+            Host.Log.Log("DeliveryDone");
 
-    public void Revive1() { }
+            for (var n = 0; n < count; n++)
+            {
+                adConfirmationpannel.SetActive(false);
+                adPopup.SetActive(false);
+                if (index >= FirstRackCarton) DeliverRackCarton(index);
+                else Instantiate(products[index], deliveryLocation.Position, Quaternion.Identity);
+            }
+            NewModeManager.Instance?.ShowTutorial(ArrivedPrompt);
+            deliveryQueue.Remove(index);
+        }
+        isDelivering = false;
+        _delivery = null;
+    }
 
-    public void RewardFailed1() { }
+    private void DeliverRackCarton(int index)
+    {
+        var carton = Instantiate(products[index], deliveryLocationRack.Position, Quaternion.Identity);
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(SaveKeys.ObjectivePannel) == 3)
+        {
+            prefs.SetInt(SaveKeys.ObjectivePannel, 4);
+            IngameMenus.instance?.ShowObjectivePopup(3);
+        }
+        // The second rack of a kind is its own furniture: kind t becomes furniture t + 5.
+        var kind = index - FirstRackCarton;
+        if (kind is >= 0 and < RackKinds && prefs.GetInt(SaveKeys.ShelfCounter(kind)) == 2
+            && carton.GetComponent<RackPutback>() is { } putback)
+            putback.RackID = kind + RackKinds;
+    }
+
+    /// <summary>"mm:ss" of the whole seconds left, every frame, ending on "00:00".</summary>
+    private IEnumerator ShowCountdown(float delay)
+    {
+        var remaining = delay;
+        while (true)
+        {
+            if (remaining <= 0f)
+            {
+                countdownText.Text = "00:00";
+                yield break;
+            }
+            remaining -= Time.DeltaTime;
+            countdownText.Text = CountdownText(remaining);
+            yield return null;
+        }
+    }
+
+    /// <summary>The countdown label for <paramref name="remaining"/> seconds; never below "00:00".</summary>
+    public static string CountdownText(float remaining)
+    {
+        if (remaining <= 0f) return "00:00";
+        var minutes = (int)MathF.Floor(remaining / 60f);
+        var seconds = (int)MathF.Floor(remaining % 60f);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    // ---------- skipping the wait ----------
+
+    /// <summary>The skip button: offers a rewarded ad while more than the rewarded wait is left.</summary>
+    public void AdPlayBtn1()
+    {
+        if (deliveryDelay <= RewardedDelay) return;
+        adConfirmationpannel.SetActive(true);
+        adPopup.SetActive(true);
+    }
+
+    /// <summary>The offer's confirm button.</summary>
+    public void ShowRewardedAd1()
+    {
+        if (!Host.Device.IsNetworkReachable)
+        {
+            adPopup.SetActive(false);
+            NoInternetPannel.SetActive(true);
+            return;
+        }
+        Alive.Or(AdsNetwork.instance)?.ShowRewardedAd(Revive1, RewardFailed1, AdLocation);
+    }
+
+    /// <summary>The ad was watched: the running countdown starts again from the rewarded wait.</summary>
+    public void Revive1() => StartRoutine(RewardDelay1());
+
+    /// <summary>No ad to show.</summary>
+    public void RewardFailed1()
+    {
+        adPopup.SetActive(false);
+        AdNotReadyPannel.SetActive(true);
+    }
+
+    private IEnumerator RewardDelay1()
+    {
+        yield return Wait.RealSeconds(0f);
+        adConfirmationpannel.SetActive(false);
+        adPopup.SetActive(false);
+        // A reward that comes in after the last carton arrived has no wait left to cut short: starting a delivery
+        // then would hand out orders nobody has paid for yet.
+        if (!isDelivering) yield break;
+        StopRoutine(_delivery);
+        deliveryDelay = RewardedDelay;
+        // The kind that was counting down is still first in the queue.
+        _delivery = StartRoutine(DeliverProducts());
+        yield return Wait.RealSeconds(1f);
+        deliveryDelay = LaterDelay;
+    }
 }

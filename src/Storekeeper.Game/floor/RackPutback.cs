@@ -1,0 +1,56 @@
+using System.Collections;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Runtime.Objects;
+
+namespace Storekeeper.Game.Floor;
+
+/// <summary>
+/// A delivered rack furniture, still packed. Carried (shrunk) to its place in the store and put down there, it
+/// unlocks that furniture for good, with its racks empty and ready to fill, and goes away.
+/// </summary>
+public sealed class RackPutback : Component
+{
+    /// <summary>Shown when the furniture is put back.</summary>
+    public SceneObject[] Racks = Array.Empty<SceneObject>();
+    /// <summary>A waypoint of the new furniture; shown when it is put back.</summary>
+    public SceneObject? RackWaypoint;
+    /// <summary>The furniture this unlocks (its position in the director's list); the second copy of kind t is t + 5.</summary>
+    public int RackID;
+
+    /// <summary>Bound to the put-back at the furniture's place.</summary>
+    public void Putback() => StartRoutine(_rackPutback());
+
+    /// <summary>Bound to the pick-up: the carried furniture shrinks so the player can see past it.</summary>
+    public void PropScaleDown() => NewModeManager.Instance?.PropScaleDown();
+
+    /// <summary>Bound to letting go of it.</summary>
+    public void PropScaleUp() => NewModeManager.Instance?.PropScaleUp();
+
+    private IEnumerator _rackPutback()
+    {
+        var director = NewModeManager.Instance;
+        Alive.Or(director?.rackPutBack)?.SetActive(false);
+        yield return null;
+        director = NewModeManager.Instance;
+        foreach (var r in Racks) Alive.Or(r)?.SetActive(true);
+
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(SaveKeys.onetimeShelf) == 0)
+        {
+            // The first furniture ever set up completes its objective; later ones don't.
+            prefs.SetInt(SaveKeys.onetimeShelf, 1);
+            director?.ObjectiveAdvance();
+        }
+        Alive.Or(RackWaypoint)?.SetActive(true);
+
+        prefs.SetInt(SaveKeys.UnlockedRack(RackID), 1);
+        if (director is not null) director.UnlockedRack += 1;
+        prefs.SetInt(SaveKeys.NewRack(RackID), 1);
+        // Its racks wake up empty and join the placing targets.
+        if (director is not null && RackID >= 0 && RackID < director.RacksandPutback.Count)
+            Alive.Or(director.RacksandPutback[RackID].Rack)?.SetActive(true);
+
+        Destroy(Object);
+        Alive.Or(director?.touchJoystick)?.SetActive(true);
+    }
+}
