@@ -220,10 +220,10 @@ public sealed class Customer : Component, IRackCustomer
         director.CashierCustomers.Add(Object);
     }
 
-    // Paths are found when asked; asking again for the same spot every frame would only redo the search.
+    // The agent is asked only when the spot changes; it keeps walking (or standing at) the one it has.
     private void Head(Vector3 destination)
     {
-        if (Ai.HasPath && Vector3.DistanceSquared(Ai.Destination, destination) < DestinationEpsilon * DestinationEpsilon) return;
+        if (Vector3.DistanceSquared(Ai.Destination, destination) < DestinationEpsilon * DestinationEpsilon) return;
         Ai.SetDestination(destination);
     }
 

@@ -88,14 +88,5 @@ public sealed class ItemsRemovalInteraction : Component
 
     // Trigger volumes are invisible, so a tap goes through them; the player's own body never stops it either.
     private bool FirstHit(Ray ray, out RaycastHit hit)
-    {
-        foreach (var h in Host.Physics.RaycastAll(ray, float.PositiveInfinity, PlayerLayers.InteractionMask))
-        {
-            if (h.Collider.IsTrigger) continue;
-            hit = h;
-            return true;
-        }
-        hit = default;
-        return false;
-    }
+        => Host.Physics.Raycast(ray, out hit, float.PositiveInfinity, PlayerLayers.InteractionMask);
 }

@@ -15,6 +15,8 @@ public static class StoreScene
         StorePlayerBuilder.Build(ctx);
         StoreFloorBuilder.Build(ctx);
         StoreDirectorBuilder.Build(ctx);
+        StoreCustomersBuilder.Build(ctx);
+        StoreCheckoutBuilder.Build(ctx);
         StoreAdsBuilder.Build(ctx);
         ctx.FinishNavigation();
     }

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Storekeeper.Game.Checkout;
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Runtime.Animation;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.UI;
+using static Storekeeper.Game.Scenes.Store.StoreLayout;
+
+namespace Storekeeper.Game.Scenes.Store;
+
+/// <summary>
+/// The checkout: the counter's volume at queue spot 0, the basket place, the spot on the counter for each kind of
+/// unit, the scanner, the card machine with its screen and keypad, the payment popups, the hint pointer, and the
+/// bindings of the counter's dock. Runs after the director's builder, which made the counter usable and its buttons.
+/// </summary>
+public static class StoreCheckoutBuilder
+{
+    /// <summary>Above the day canvas (9), below the in-level menus (20).</summary>
+    public const int CheckoutCanvasOrder = 10;
+
+    // On the counter top, seen from behind it (the camera looks -x): the basket on the right, the unit in the middle,
+    // the scanner and the card machine on the left.
+    private static readonly Vector3 ScannerSpot = new(5.18f, CounterSize.Y, 2.62f);
+    private static readonly Vector3 CardMachineSpot = new(5.2f, CounterSize.Y, 2.2f);
+    private static readonly Vector3 HandPointerSpot = new(5.05f, CounterSize.Y + 0.5f, 3.0f);
+
+    /// <summary>Per unit kind: where it stands out of the basket (basket frame) and its rotation. Long goods lie down.</summary>
+    private static readonly Vector3[] UnitPlaces =
+    {
+        new(0.05f, 0f, -0.6f),        // SoccerBall
+        new(0.05f, 0f, -0.6f),        // Shoe
+        new(0.05f, 0f, -0.6f),        // Helmet
+        new(0.05f, 0f, -0.6f),        // VolleyBall
+        new(0.05f, 0.035f, -0.99f),   // Bat, lying along the counter
+        new(0.05f, 0.02f, -0.89f),    // Tennis Bat, flat
+        new(0.05f, 0.015f, -0.735f),  // PingPong, flat
+        new(0.05f, 0f, -0.6f),        // Cricket Ball
+        new(0.05f, 0f, -0.6f),        // Tennis Ball
+    };
+
+    private static readonly Vector3[] UnitTurns =
+    {
+        new(0f, 0f, 0f),
+        new(0f, 90f, 0f),
+        new(0f, 90f, 0f),
+        new(0f, 0f, 0f),
+        new(90f, 0f, 0f),
+        new(90f, 0f, 0f),
+        new(90f, 0f, 0f),
+        new(0f, 0f, 0f),
+        new(0f, 0f, 0f),
+    };
+
+    private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.92f);
+    private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
+    private static readonly Vector4 KeyColor = new(0.86f, 0.87f, 0.9f, 1f);
+    private static readonly Vector4 KeyText = new(0.1f, 0.1f, 0.12f, 1f);
+
+    private static readonly string[] KeyOrder = { "1", "2", "3", "4", "5", "6", "7", "8", "9", ".", "0", "C" };
+
+    public static void Build(StoreSceneContext ctx)
+    {
+        var w = ctx.World;
+        var director = ctx.Director ?? throw new InvalidOperationException("The director's builder runs before the checkout.");
+        var rig = ctx.Player ?? throw new InvalidOperationException("The player is built before the checkout.");
+
+        var root = w.Create("Checkout");
+        root.AddComponent<Interactions>();
+        var counter = root.AddComponent<ManagerModeCounterManager>();
+        root.AddComponent<ItemsRemovalInteraction>();
+        counter.itemsEndValue = (Vector3[])UnitPlaces.Clone();
+        counter.rotateEndValue = (Vector3[])UnitTurns.Clone();
+        counter.TouchControlsCanvas = rig.TouchControls;
+
+        var basketPlace = w.Create("CustomerBasketPosition", root.Transform);
+        basketPlace.Transform.Position = CounterBasket;
+        counter.CustomerBasketPosition = basketPlace.Transform;
+        counter.ItemsScannedPosition = BuildScanner(w, root);
+        counter.MachinePopup = BuildCardMachine(w, root);
+        counter.HandPointer = BuildHandPointer(w, root);
+        var trigger = BuildCounterVolume(w, root, counter);
+
+        var canvas = w.Create("CheckoutCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = CheckoutCanvasOrder;
+        var hud = root.AddComponent<CheckoutHud>();
+        hud.Counter = counter;
+        hud.BillPanel = BuildBill(w, canvas, counter);
+
+        // The keypad's routines outlive its screen (a paid customer leaves 2 s later), so it sits on an object
+        // that stays on.
+        var keypadObj = w.Create("Keypad", root.Transform);
+        var keypad = keypadObj.AddComponent<Keypad>();
+        keypad.CustomerTrigger = trigger;
+        counter.Keypad = keypad;
+        counter.CardMachinePannel = BuildMachineScreen(w, canvas, keypad, hud);
+        keypad.Successful = Popup(w, canvas, "Successful", "Payment accepted!", new Vector4(0.18f, 0.6f, 0.3f, 0.96f));
+        keypad.InvalidAmount = Popup(w, canvas, "InvalidAmount", "Wrong amount - try again", new Vector4(0.78f, 0.2f, 0.18f, 0.96f));
+        counter.PriceEnterPopup = BuildPriceEnterPopup(w, canvas);
+
+        BindDock(ctx, director, rig, counter);
+    }
+
+    // ---------- on the counter ----------
+
+    private static Transform BuildScanner(World w, SceneObject root)
+    {
+        var scanner = w.Create("Scanner", root.Transform);
+        scanner.Transform.Position = ScannerSpot;
+        Look(w, scanner, "ScannerBase", new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.04f, 0.24f), new Vector3(0.15f, 0.15f, 0.17f));
+        var glass = Look(w, scanner, "ScannerGlass", new Vector3(0f, 0.042f, 0f), new Vector3(0.18f, 0.005f, 0.18f), new Vector3(0.6f, 0.08f, 0.08f));
+        glass.Emission = new Vector3(0.5f, 0.05f, 0.05f);
+        var place = w.Create("ItemsScannedPosition", scanner.Transform);
+        place.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        return place.Transform;
+    }
+
+    private static SceneObject BuildCardMachine(World w, SceneObject root)
+    {
+        // Its screen (the -Z face, where captions print) turns to the cashier.
+        var machine = w.Create("CardMachine", root.Transform);
+        machine.Transform.Position = CardMachineSpot;
+        machine.Transform.Rotation = MathUtil.FromEuler(0f, 270f, 0f);
+        machine.AddComponent<Animator>().Rig = "CardMachine";
+        Look(w, machine, "MachineBody", new Vector3(0f, 0.11f, 0f), new Vector3(0.12f, 0.22f, 0.06f), new Vector3(0.18f, 0.19f, 0.22f));
+        var screen = Look(w, machine, "MachineScreen", new Vector3(0f, 0.17f, -0.031f), new Vector3(0.09f, 0.06f, 0.004f), new Vector3(0.3f, 0.8f, 0.5f));
+        screen.Emission = new Vector3(0.15f, 0.4f, 0.25f);
+        screen.Caption = "CARD";
+        screen.CaptionColor = new Vector3(0.05f, 0.15f, 0.08f);
+        Look(w, machine, "MachineKeys", new Vector3(0f, 0.08f, -0.031f), new Vector3(0.09f, 0.08f, 0.004f), new Vector3(0.75f, 0.76f, 0.8f))
+            .Pattern = new TexturePattern(PatternKind.Checker, new Vector3(0.75f, 0.76f, 0.8f), new Vector3(0.35f, 0.36f, 0.4f), new Vector2(3f, 4f));
+        return machine;
+    }
+
+    private static SceneObject BuildHandPointer(World w, SceneObject root)
+    {
+        var hand = w.Create("HandPointer", root.Transform, active: false);
+        hand.Transform.Position = HandPointerSpot;
+        var arrow = w.Create("Arrow", hand.Transform);
+        arrow.AddComponent<PointerBob>().Height = 0.05f;
+        var head = arrow.AddComponent<Visual>();
+        head.Shape = Shape.Cone;
+        head.Size = new Vector3(0.12f, 0.16f, 0.12f);
+        head.EulerOffset = new Vector3(180f, 0f, 0f);
+        head.Color = new Vector3(1f, 0.85f, 0.25f);
+        head.Emission = new Vector3(0.6f, 0.5f, 0.15f);
+        return hand;
+    }
+
+    private static CashCounterTrigger BuildCounterVolume(World w, SceneObject root, ManagerModeCounterManager counter)
+    {
+        // Around queue spot 0 only: a customer steps in when its turn at the counter comes.
+        var volume = w.Create("CashCounterTrigger", root.Transform);
+        volume.Transform.Position = QueueSpots[0];
+        var col = volume.AddComponent<BoxCollider>();
+        col.IsTrigger = true;
+        col.Center = new Vector3(0f, 0.9f, 0f);
+        col.Size = new Vector3(0.8f, 1.8f, 0.8f);
+        var trigger = volume.AddComponent<CashCounterTrigger>();
+        trigger.Counter = counter;
+        return trigger;
+    }
+
+    // ---------- screens ----------
+
+    private static SceneObject BuildBill(World w, SceneObject canvas, ManagerModeCounterManager counter)
+    {
+        var bill = w.Create("BillPanel", canvas.Transform, active: false);
+        var p = bill.AddComponent<Panel>();
+        p.Anchor = p.Pivot = new Vector2(0f, 0.5f);
+        p.Position = new Vector2(24f, 0f);
+        p.Size = new Vector2(240f, 120f);
+        p.CornerRadius = 16f;
+        p.Color = Ink;
+        p.BorderColor = Gold;
+        p.BorderWidth = 2f;
+        p.BlocksPointer = false;
+        var caption = Text(w, bill, "BillCaption", "BILL  $", 20f, new Vector2(0f, 10f), new Vector2(220f, 26f));
+        caption.Color = Gold;
+        var total = w.Create("TotalTxt", bill.Transform).AddComponent<RichLabel>();
+        total.Anchor = total.Pivot = new Vector2(0.5f, 0f);
+        total.Position = new Vector2(0f, 44f);
+        total.Size = new Vector2(220f, 60f);
+        total.FontSize = 46f;
+        total.Bold = true;
+        total.Text = "0.00";
+        counter.TotalTxt = total;
+        return bill;
+    }
+
+    private static SceneObject BuildMachineScreen(World w, SceneObject canvas, Keypad keypad, CheckoutHud hud)
+    {
+        var screen = w.Create("CardMachinePannel", canvas.Transform, active: false);
+        var p = screen.AddComponent<Panel>();
+        p.Anchor = p.Pivot = new Vector2(1f, 0.5f);
+        p.Position = new Vector2(-24f, -30f);
+        p.Size = new Vector2(340f, 560f);
+        p.CornerRadius = 22f;
+        p.Color = new Vector4(0.16f, 0.17f, 0.21f, 0.97f);
+        p.BorderColor = new Vector4(0.45f, 0.47f, 0.55f, 1f);
+        p.BorderWidth = 3f;
+        Text(w, screen, "MachineTitle", "CARD MACHINE", 20f, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Gold;
+        hud.DueText = Text(w, screen, "AmountDue", "", 22f, new Vector2(0f, 44f), new Vector2(300f, 30f));
+
+        var display = w.Create("EntryDisplay", screen.Transform).AddComponent<Panel>();
+        display.Anchor = display.Pivot = new Vector2(0.5f, 0f);
+        display.Position = new Vector2(0f, 84f);
+        display.Size = new Vector2(300f, 66f);
+        display.CornerRadius = 10f;
+        display.Color = new Vector4(0.05f, 0.12f, 0.08f, 1f);
+        display.BlocksPointer = false;
+        var entry = w.Create("inputText", display.Object.Transform).AddComponent<RichLabel>();
+        entry.Stretch = true;
+        entry.Inset = 8f;
+        entry.FontSize = 42f;
+        entry.Bold = true;
+        entry.Align = TextAlign.Right;
+        entry.Text = "0";
+        keypad.inputText = entry;
+
+        var keys = new List<Button>();
+        const float size = 90f, gap = 10f, top = 164f;
+        for (var i = 0; i < KeyOrder.Length; i++)
+        {
+            var ch = KeyOrder[i];
+            var col = i % 3;
+            var row = i / 3;
+            var pos = new Vector2((col - 1) * (size + gap), top + row * (64f + gap));
+            Action press = ch == "C" ? keypad.Clear : () => keypad.OnButtonPress(ch);
+            var color = ch == "C" ? new Vector4(0.95f, 0.72f, 0.25f, 1f) : KeyColor;
+            keys.Add(Key(w, screen, "Key" + (ch == "." ? "Dot" : ch), ch, pos, new Vector2(size, 64f), color, press));
+        }
+        keys.Add(Key(w, screen, "KeyEnter", "ENTER", new Vector2(0f, top + 4 * (64f + gap)), new Vector2(3 * size + 2 * gap, 56f),
+            new Vector4(0.25f, 0.7f, 0.35f, 1f), keypad.EnterAmount));
+        keypad.KeypadButtons = keys.ToArray();
+        var hint = Text(w, screen, "KeyHint", "Number keys, '.', Backspace to clear, Enter to pay", 15f,
+            new Vector2(0f, 522f), new Vector2(320f, 30f));
+        hint.Color = new Vector4(0.75f, 0.77f, 0.82f, 1f);
+        return screen;
+    }
+
+    private static Button Key(World w, SceneObject parent, string name, string caption, Vector2 topOffset, Vector2 box, Vector4 color, Action onClick)
+    {
+        var o = w.Create(name, parent.Transform);
+        var b = o.AddComponent<Button>();
+        b.Anchor = b.Pivot = new Vector2(0.5f, 0f);
+        b.Position = topOffset;
+        b.Size = box;
+        b.CornerRadius = 12f;
+        b.Color = color;
+        b.OnClick.AddListener(onClick);
+        var l = w.Create("Label", o.Transform).AddComponent<Label>();
+        l.Stretch = true;
+        l.Text = caption;
+        l.FontSize = 30f;
+        l.Bold = true;
+        l.Color = KeyText;
+        return b;
+    }
+
+    /// <summary>A message in the middle of the screen, shown by scaling it up from nothing.</summary>
+    private static SceneObject Popup(World w, SceneObject canvas, string name, string text, Vector4 color)
+    {
+        var o = w.Create(name, canvas.Transform);
+        o.Transform.LocalScale = Vector3.Zero;
+        var p = o.AddComponent<Panel>();
+        p.Position = new Vector2(-180f, -120f);
+        p.Size = new Vector2(440f, 96f);
+        p.CornerRadius = 20f;
+        p.Color = color;
+        p.BorderColor = new Vector4(1f, 1f, 1f, 1f);
+        p.BorderWidth = 3f;
+        p.BlocksPointer = false;
+        var l = w.Create("Text", o.Transform).AddComponent<Label>();
+        l.Stretch = true;
+        l.Text = text;
+        l.FontSize = 32f;
+        l.Bold = true;
+        return o;
+    }
+
+    private static SceneObject BuildPriceEnterPopup(World w, SceneObject canvas)
+    {
+        var o = w.Create("PriceEnterPopup", canvas.Transform, active: false);
+        var p = o.AddComponent<Panel>();
+        p.Position = new Vector2(-200f, 40f);
+        p.Size = new Vector2(560f, 190f);
+        p.CornerRadius = 18f;
+        p.Color = new Vector4(0.1f, 0.24f, 0.45f, 0.95f);
+        p.BorderColor = new Vector4(1f, 1f, 1f, 1f);
+        p.BorderWidth = 2f;
+        var t = Text(w, o, "Text", "The card machine is up. Type the bill on its keypad and press Enter to take the payment.",
+            22f, new Vector2(0f, 18f), new Vector2(520f, 90f));
+        t.Align = TextAlign.Center;
+        var ok = w.Create("PriceEnterOk", o.Transform).AddComponent<Button>();
+        ok.Anchor = ok.Pivot = new Vector2(0.5f, 1f);
+        ok.Position = new Vector2(0f, -16f);
+        ok.Size = new Vector2(160f, 50f);
+        ok.CornerRadius = 12f;
+        ok.Color = new Vector4(0.95f, 0.72f, 0.25f, 1f);
+        ok.OnClick.AddListener(() => o.SetActive(false));
+        var l = w.Create("Label", ok.Object.Transform).AddComponent<Label>();
+        l.Stretch = true;
+        l.Text = "Got it";
+        l.FontSize = 24f;
+        l.Bold = true;
+        l.Color = KeyText;
+        return o;
+    }
+
+    // ---------- the dock ----------
+
+    private static void BindDock(StoreSceneContext ctx, NewModeManager director, PlayerRig rig, ManagerModeCounterManager counter)
+    {
+        var dock = ctx.CounterTable?.GetComponent<Interactable>();
+        if (dock is not null)
+        {
+            dock.OnInteract.AddListener(counter.Dock);
+            dock.OnRelease.AddListener(counter.unDock);
+        }
+        // A player who stepped away while the card machine held them is let go by the leave button once it is back.
+        var leave = Alive.Or(director.CloseButton)?.GetComponent<Button>();
+        leave?.OnClick.AddListener(() =>
+        {
+            if (!rig.Interaction.IsDocked && counter.ManagerAtCounter) counter.unDock();
+        });
+    }
+
+    // ---------- looks ----------
+
+    private static Visual Look(World w, SceneObject parent, string name, Vector3 local, Vector3 size, Vector3 color)
+    {
+        var o = w.Create(name, parent.Transform);
+        o.Transform.LocalPosition = local;
+        var v = o.AddComponent<Visual>();
+        v.Size = size;
+        v.Color = color;
+        return v;
+    }
+
+    private static Label Text(World w, SceneObject parent, string name, string text, float size, Vector2 topOffset, Vector2 box)
+    {
+        var l = w.Create(name, parent.Transform).AddComponent<Label>();
+        l.Anchor = l.Pivot = new Vector2(0.5f, 0f);
+        l.Position = topOffset;
+        l.Size = box;
+        l.FontSize = size;
+        l.Text = text;
+        return l;
+    }
+}
