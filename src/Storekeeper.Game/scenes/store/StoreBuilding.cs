@@ -221,9 +221,15 @@ public static class StoreBuilding
             Look(w, "LaneMark", s, new Vector3(x, -0.015f, roadZ), new Vector3(1.6f, 0.01f, 0.15f), new Vector3(0.95f, 0.9f, 0.6f));
         Look(w, "FarSidewalk", s, new Vector3(0f, -0.05f, FloorMin.Y - 2f), new Vector3(40f, 0.1f, 4f), new Vector3(0.7f, 0.7f, 0.68f));
 
-        // The delivery spot is marked on the sidewalk.
-        Look(w, "DeliveryMark", s, DeliverySpot + new Vector3(0f, 0.004f, 0f), new Vector3(1.4f, 0.008f, 1.4f), new Vector3(0.95f, 0.8f, 0.15f))
-            .Pattern = new TexturePattern(PatternKind.Stripes, new Vector3(0.95f, 0.8f, 0.15f), new Vector3(0.2f, 0.2f, 0.2f), new Vector2(4f, 4f));
+        // The delivery spot is painted on the sidewalk as a white outline (the guide line has the yellow).
+        var mark = w.Create("DeliveryMark", s);
+        mark.Transform.Position = DeliverySpot + new Vector3(0f, 0.004f, 0f);
+        foreach (var (offset, size) in new[]
+        {
+            (new Vector3(0f, 0f, -0.7f), new Vector3(1.5f, 0.008f, 0.08f)), (new Vector3(0f, 0f, 0.7f), new Vector3(1.5f, 0.008f, 0.08f)),
+            (new Vector3(-0.7f, 0f, 0f), new Vector3(0.08f, 0.008f, 1.5f)), (new Vector3(0.7f, 0f, 0f), new Vector3(0.08f, 0.008f, 1.5f)),
+        })
+            Look(w, "DeliveryMarkLine", mark.Transform, offset, size, new Vector3(0.95f, 0.95f, 0.92f));
 
         // Neighbouring buildings flush with the shop front close the street off at the sides.
         var neighbourDepth = InsideDepth + 2f * WallThickness;
