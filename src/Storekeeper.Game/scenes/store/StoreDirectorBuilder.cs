@@ -357,7 +357,7 @@ public static class StoreDirectorBuilder
         dayEnd.Object.SetActive(false);
         d.DayendBtn = dayEnd.Object;
 
-        var close = MakeButton(w, "CloseButton", canvas.Transform, StoreTexts.LeaveCounter, new Vector2(1f, 0f), new Vector2(-24f, 96f),
+        var close = MakeButton(w, "CloseButton", canvas.Transform, StoreTexts.LeaveCounter, new Vector2(1f, 0f), new Vector2(-24f, 168f),
             new Vector2(220f, 60f), new Vector4(0.2f, 0.45f, 0.75f, 0.95f), rig.Interaction.Undock);
         close.Object.SetActive(false);
         d.CloseButton = close.Object;
@@ -462,8 +462,9 @@ public static class StoreDirectorBuilder
 
         var bucks = w.Create("BucksDisplay", canvas.Transform);
         var bp = bucks.AddComponent<Panel>();
+        // Under the pause button and the clock, right-hand side.
         bp.Anchor = bp.Pivot = new Vector2(1f, 0f);
-        bp.Position = new Vector2(-96f, 24f);
+        bp.Position = new Vector2(-24f, 96f);
         bp.Size = new Vector2(200f, 56f);
         bp.CornerRadius = 14f;
         bp.Color = Ink;
