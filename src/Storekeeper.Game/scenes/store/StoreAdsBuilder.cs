@@ -20,26 +20,26 @@ public static class StoreAdsBuilder
         var popup = world.Create("AdPoup", canvas.Transform, active: false);
         var panel = popup.AddComponent<Panel>();
         panel.Anchor = panel.Pivot = new Vector2(0.5f, 0f);
-        panel.Position = new Vector2(0f, 60f);
-        panel.Size = new Vector2(380f, 120f);
+        panel.Position = new Vector2(0f, 228f);
+        panel.Size = new Vector2(340f, 104f);
         panel.CornerRadius = 18f;
-        panel.Color = new Vector4(0.08f, 0.09f, 0.12f, 0.9f);
+        panel.Color = new Vector4(0.08f, 0.09f, 0.12f, 0.96f);
         panel.BorderColor = new Vector4(1f, 0.82f, 0.3f, 0.95f);
         panel.BorderWidth = 2f;
         panel.BlocksPointer = false;
 
         var caption = world.Create("AdPoupCaption", popup.Transform).AddComponent<Label>();
         caption.Anchor = caption.Pivot = new Vector2(0.5f, 0f);
-        caption.Position = new Vector2(0f, 12f);
-        caption.Size = new Vector2(360f, 32f);
-        caption.FontSize = 24f;
+        caption.Position = new Vector2(0f, 10f);
+        caption.Size = new Vector2(320f, 30f);
+        caption.FontSize = 22f;
         caption.Text = "Ad break in";
 
         var time = world.Create("TimeText", popup.Transform).AddComponent<Label>();
         time.Anchor = time.Pivot = new Vector2(0.5f, 1f);
-        time.Position = new Vector2(0f, -10f);
-        time.Size = new Vector2(360f, 64f);
-        time.FontSize = 56f;
+        time.Position = new Vector2(0f, -8f);
+        time.Size = new Vector2(320f, 56f);
+        time.FontSize = 48f;
         time.Bold = true;
         time.Color = new Vector4(1f, 0.82f, 0.3f, 1f);
         time.Text = "5";

@@ -17,7 +17,7 @@ public sealed class NimboBannerView
     private readonly Label _title;
     private readonly Label _line;
     private readonly Panel _badge;
-    private readonly Image? _icon;
+    private readonly Image _icon;
     private int _loadToken;
     private bool _shown;
 
@@ -47,10 +47,12 @@ public sealed class NimboBannerView
         }
         else
         {
+            // A strip has room for one line: the title (and on a screen-wide strip the promotion's line too).
             _badge = ServiceUi.Panel(t, "AdBadge", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(34, 22), ServiceUi.Paper, 5f);
-            _title = ServiceUi.Text(t, "AdTitle", "", new Vector2(0, 0.5f), new Vector2(50, -9), new Vector2(size.Width - 60, 24), 18f, ServiceUi.Paper, bold: true, align: TextAlign.Left);
-            _line = ServiceUi.Text(t, "AdLine", "", new Vector2(0, 0.5f), new Vector2(50, 11), new Vector2(size.Width - 60, 18), 13f, ServiceUi.Muted, align: TextAlign.Left);
-            _title.Pivot = _line.Pivot = new Vector2(0, 0.5f);
+            _icon = ServiceUi.Add<Image>(t, "AdIcon", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(34, 34));
+            _icon.CornerRadius = 6f;
+            _title = ServiceUi.Text(t, "AdTitle", "", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(size.Width - 100, 30), 20f, ServiceUi.Paper, bold: true, align: TextAlign.Left);
+            _line = _title;
         }
         ServiceUi.Text(_badge.Transform, "AdBadgeText", "Ad", Centre, Vector2.Zero, _badge.Size, 15f, ServiceUi.Ink, bold: true);
         Strip.Object.SetActive(false);
@@ -121,13 +123,14 @@ public sealed class NimboBannerView
         Promotion = promotion;
         Strip.BorderColor = promotion.Accent;
         _badge.Color = promotion.Accent;
-        _title.Text = promotion.Title;
-        _line.Text = promotion.Line;
-        if (_icon is not null)
+        if (ReferenceEquals(_title, _line)) _title.Text = Size.FullWidth ? promotion.Title + " - " + promotion.Line : promotion.Title;
+        else
         {
-            _icon.Icon = promotion.Icon;
-            _icon.Color = promotion.Accent;
+            _title.Text = promotion.Title;
+            _line.Text = promotion.Line;
         }
+        _icon.Icon = promotion.Icon;
+        _icon.Color = promotion.Accent;
         Refresh();
         OnBannerAdLoaded?.Invoke();
     }
@@ -139,8 +142,7 @@ public sealed class NimboBannerView
         {
             var width = _network.Host.Ui.CanvasRect.Width;
             Strip.Size = new Vector2(width, Size.Height);
-            _title.Size = new Vector2(width - 60, _title.Size.Y);
-            _line.Size = new Vector2(width - 60, _line.Size.Y);
+            _title.Size = new Vector2(width - 100, _title.Size.Y);
         }
         if (Strip.Object.ActiveSelf != IsVisible) Strip.Object.SetActive(IsVisible);
     }
