@@ -21,14 +21,17 @@ public static class SplashScene
     }
 
     /// <summary>
-    /// Developer start: loads scene 0, so the facade, reporter and switches exist, then goes straight to
+    /// Developer start: loads scene 0 and runs one empty frame there, so the facade, reporter and switches exist
+    /// and have started (the reporter names its level events at its start), then goes straight to
     /// <paramref name="scene"/> instead of the menu. Call it between frames (at start-up), not from a component.
     /// </summary>
     public static void BootInto(GameHost host, int scene)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.LoadScene(GameScenes.Splash);
-        if (scene != GameScenes.Splash) host.LoadScene(scene);
+        if (scene == GameScenes.Splash) return;
+        host.Step(0f);
+        host.LoadScene(scene);
     }
 
     private static void BuildAdsAndAnalytics(GameHost host)

@@ -18,6 +18,9 @@ public class SplashBootTests
         Assert.NotNull(AdsNetwork.instance);
         Assert.NotNull(AnalyticsReporter.instance);
         Assert.NotNull(RemoteAdSwitches.instance);
+        // The store's level start is reported under the reporter's level name, so the reporter had started.
+        s.Step();
+        Assert.Contains(s.Analytics.Events, e => e.Name == "Level" && e["Status"] == "Started");
 
         // About 70 s of store play: the countdown popup with the medium rectangle, then an interstitial card.
         s.Host.Advance(66f, 0.1f);
