@@ -5,9 +5,11 @@ using Storekeeper.Desktop.Hosting;
 
 // Frame time of the store (scene 2) in the real window, uncapped, against a bare raylib program drawing the same
 // primitives with the same shader. Each side runs in its own process; without a display both go under xvfb-run.
-// Usage: dotnet run -c Release --project bench/render [-- --frames N --warmup N --scene N]
+// The two sides take turns (rounds), so a busy machine weighs on both alike; each side's figure is the median of
+// its rounds' medians.
+// Usage: dotnet run -c Release --project bench/render [-- --frames N --warmup N --scene N --rounds N]
 var inv = CultureInfo.InvariantCulture;
-int frames = 600, warmup = 120, scene = 2;
+int frames = 600, warmup = 120, scene = 2, rounds = 3;
 string? mode = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
@@ -16,6 +18,7 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--frames": frames = int.Parse(args[i + 1], inv); break;
         case "--warmup": warmup = int.Parse(args[i + 1], inv); break;
         case "--scene": scene = int.Parse(args[i + 1], inv); break;
+        case "--rounds": rounds = Math.Max(1, int.Parse(args[i + 1], inv)); break;
         case "--mode": mode = args[i + 1]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
@@ -38,15 +41,32 @@ if (mode is not null)
 }
 
 var command = "dotnet " + string.Join(' ', Environment.GetCommandLineArgs().Select(Quote));
-var (game, _) = Side("game");
-var (bare, primitives) = Side("bare");
-if (game is null || bare is null) return 1;
+var gameRounds = new List<double>();
+var bareRounds = new List<double>();
+var primitives = "?";
+for (var r = 0; r < rounds; r++)
+{
+    var (g, _) = Side("game");
+    var (b, p) = Side("bare");
+    if (g is null || b is null) return 1;
+    gameRounds.Add(g.Value);
+    bareRounds.Add(b.Value);
+    primitives = p;
+}
+var game = Median(gameRounds);
+var bare = Median(bareRounds);
 Console.WriteLine($"command: {command}");
-Console.WriteLine(string.Create(inv, $"scene {scene}, {frames} frames after {warmup} warm-up, 1280x720, no vsync, no frame cap"));
-Console.WriteLine(string.Create(inv, $"game (host step + scene + UI): median {game.Value:0.000} ms/frame"));
-Console.WriteLine(string.Create(inv, $"bare raylib ({primitives} primitives, same shader): median {bare.Value:0.000} ms/frame"));
-Console.WriteLine(string.Create(inv, $"ratio game / bare: {game.Value / bare.Value:0.00}"));
+Console.WriteLine(string.Create(inv, $"scene {scene}, {rounds} rounds of {frames} frames after {warmup} warm-up, 1280x720, no vsync, no frame cap"));
+Console.WriteLine(string.Create(inv, $"game (host step + scene + UI): median {game:0.000} ms/frame  (rounds: {string.Join(", ", gameRounds.Select(x => x.ToString("0.000", inv)))})"));
+Console.WriteLine(string.Create(inv, $"bare raylib ({primitives} primitives, same shader): median {bare:0.000} ms/frame  (rounds: {string.Join(", ", bareRounds.Select(x => x.ToString("0.000", inv)))})"));
+Console.WriteLine(string.Create(inv, $"ratio game / bare: {game / bare:0.00}"));
 return 0;
+
+static double Median(List<double> xs)
+{
+    var s = xs.Order().ToArray();
+    return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+}
 
 (double? median, string primitives) Side(string which)
 {
