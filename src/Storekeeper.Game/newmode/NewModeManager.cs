@@ -171,8 +171,12 @@ public sealed class NewModeManager : Component, IPlayerListener
 
     public void ItemInHand(SceneObject item) => CurrentIteminHand = item;
 
-    /// <summary>Where a carried rack furniture goes back; the furniture put-back answers this once it is in the store.</summary>
-    public SceneObject? PutbackPlaceOf(SceneObject pickableRack) => null;
+    /// <summary>Where a carried rack furniture goes back: the put-back place of the furniture it unlocks.</summary>
+    public SceneObject? PutbackPlaceOf(SceneObject pickableRack)
+    {
+        var id = pickableRack.GetComponent<RackPutback>()?.RackID ?? -1;
+        return id >= 0 && id < RacksandPutback.Count ? RacksandPutback[id].Putbacks : null;
+    }
 
     // ----- objectives -----
 
@@ -293,9 +297,8 @@ public sealed class NewModeManager : Component, IPlayerListener
         MainShopPannel.SetActive(false);
         onetimeRackBuy = false;
         onetimeRackOrder = false;
-        // Orders put in the cart during a visit without a purchase are cancelled. The store has no terminal
-        // that can complete a purchase yet, so every visit ends without one.
-        ProductDeliveryManager.Instance?.ResetDelivery();
+        // Orders put in the cart during a visit without a purchase are cancelled.
+        if (ShopSystem.Instance?.BuyClicked != true) ProductDeliveryManager.Instance?.ResetDelivery();
     }
 
     /// <summary>Shows tutorial prompt <paramref name="index"/>, if the store has that many.</summary>

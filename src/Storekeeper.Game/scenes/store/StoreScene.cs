@@ -18,6 +18,7 @@ public static class StoreScene
         StoreCustomersBuilder.Build(ctx);
         StoreCheckoutBuilder.Build(ctx);
         StoreAdsBuilder.Build(ctx);
+        StoreShopBuilder.Build(ctx);
         ctx.FinishNavigation();
     }
 }

@@ -1,0 +1,431 @@
+using System.Numerics;
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Game.Shop;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Game.Scenes.Store;
+
+/// <summary>
+/// The shop computer's screen inside the director's shop panel (tabs with their pages, every catalogue entry, the
+/// cart bar, the tutorial hands), its message popup, the five rack cartons the delivery brings, the put-back place
+/// of each rack furniture, and the keys and holds that make the delivery's skip offer usable. Runs after the
+/// director, whose shop panel, delivery manager and countdown it fills in.
+/// </summary>
+public static class StoreShopBuilder
+{
+    /// <summary>Above the director's panels (8), below the in-level menus (20): the popup reads over the shop screen.</summary>
+    public const int PopupCanvasOrder = 9;
+    /// <summary>Seconds a message stays up.</summary>
+    public const float MessageSeconds = 4f;
+
+    // The screen: 1120 x 600, a little above the middle so the message popup fits under it.
+    private static readonly Vector2 ScreenSize = new(1120f, 600f);
+    private static readonly Vector2 ScreenOffset = new(0f, -20f);
+    private static readonly Vector2 CardSize = new(344f, 108f);
+    private const float CardGapX = 12f;
+    private const float CardGapY = 10f;
+    private const float PageTop = 144f;
+    private const float PageLeft = 32f;
+
+    private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.92f);
+    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+    private static readonly Vector4 CardColor = new(0.17f, 0.2f, 0.27f, 1f);
+    private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
+    private static readonly Vector4 Green = new(0.55f, 1f, 0.6f, 1f);
+    private static readonly Vector4 Muted = new(0.75f, 0.78f, 0.85f, 1f);
+    private static readonly Vector4 AddColor = new(0.2f, 0.6f, 0.32f, 1f);
+    private static readonly Vector4 TabColor = new(0.25f, 0.3f, 0.42f, 1f);
+
+    public static void Build(StoreSceneContext ctx)
+    {
+        var d = ctx.Director ?? throw new InvalidOperationException("The director is built before the shop.");
+        var rig = ctx.Player ?? throw new InvalidOperationException("The player is built before the shop.");
+        var delivery = ctx.World.FindComponent<ProductDeliveryManager>(includeInactive: true)
+            ?? throw new InvalidOperationException("The director builds the delivery manager before the shop.");
+
+        var shop = BuildScreen(ctx, d, delivery);
+        BuildPopup(ctx, shop);
+        delivery.products = delivery.products.Concat(BuildRackCartons(ctx, d)).ToArray();
+        BuildPutbackPlaces(ctx, d);
+        BindSkipOffer(ctx, delivery, rig.Interaction);
+    }
+
+    // ---------- the screen ----------
+
+    private static ShopSystem BuildScreen(StoreSceneContext ctx, NewModeManager d, ProductDeliveryManager delivery)
+    {
+        var w = ctx.World;
+        var screen = d.MainShopPannel;
+        var panel = screen.GetComponent<Panel>()!;
+        panel.Size = ScreenSize;
+        panel.Position = ScreenOffset;
+        // The director's panel says what the screen is for; the catalogue says it better.
+        screen.FindDescendant("Note")?.SetActive(false);
+        var shop = screen.AddComponent<ShopSystem>();
+
+        // Money, top left.
+        var money = Box(w, "MoneyBox", screen.Transform, new Vector2(24f, 20f), new Vector2(250f, 56f), Ink);
+        var coin = Add<Image>(w, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(36f, 36f));
+        coin.Icon = "coin";
+        coin.Color = Gold;
+        coin.BlocksPointer = false;
+        Text(w, "MoneyCaption", money.Transform, StoreShopCatalogue.MoneyCaption, 16f, new Vector2(54f, 4f), new Vector2(180f, 20f), Muted, TextAlign.Left);
+        shop.TotalCashText = Text(w, "TotalCashText", money.Transform, "0.00", 26f, new Vector2(54f, 22f), new Vector2(190f, 32f), Green, TextAlign.Left, bold: true);
+
+        // Tabs; each tab's first child is its page.
+        var (products, productPage, productFrame) = Tab(w, "ProductsTab", "ProductsPage", screen.Transform, StoreShopCatalogue.ProductsTab,
+            new Vector2(PageLeft, 88f));
+        var (racks, rackPage, rackFrame) = Tab(w, "RacksTab", "RacksPage", screen.Transform, StoreShopCatalogue.RacksTab,
+            new Vector2(PageLeft + 212f, 88f));
+        shop.Products = products;
+        shop.Furniture = racks;
+        void ShowProducts() { productPage.SetActive(true); rackPage.SetActive(false); }
+        void ShowRacks() { productPage.SetActive(false); rackPage.SetActive(true); }
+        products.OnClick.AddListener(ShowProducts);
+        products.OnClick.AddListener(shop.onProductPress);
+        racks.OnClick.AddListener(ShowRacks);
+        racks.OnClick.AddListener(shop.onFurniturePress);
+
+        var entries = new List<SceneObject>();
+
+        // The product list, the one that bounces.
+        var list = w.Create("ProductList", productFrame.Transform);
+        shop.productScroller = list;
+        var p = StoreShopCatalogue.ProductEntries;
+        for (var i = 0; i < p.Count; i++)
+        {
+            var (card, adder, add) = Card(w, list.Transform, $"Product{i}", p[i], SlotOf(i), shop);
+            add.OnClick.AddListener(shop.onItem);
+            add.OnClick.AddListener(adder.addItem);
+            entries.Add(card);
+        }
+
+        // The racks, cheapest first, each with its buy button or its limit marker.
+        var rackList = w.Create("RackList", rackFrame.Transform);
+        var r = StoreShopCatalogue.RackEntries;
+        shop.ShelvesBuyBtn = new SceneObject[r.Count];
+        shop.ShelvesLimitBtn = new SceneObject[r.Count];
+        var byPrice = r.OrderBy(e => e.Price).ToList();
+        for (var i = 0; i < byPrice.Count; i++)
+        {
+            var e = byPrice[i];
+            var (card, adder, add) = Card(w, rackList.Transform, $"Rack{e.RackId}", e, SlotOf(i), shop);
+            var name = e.Name;
+            add.OnClick.AddListener(() => shop.BuyFurniture(name));
+            add.OnClick.AddListener(adder.AddFurniture);
+            shop.ShelvesBuyBtn[e.RackId] = add.Object;
+            shop.ShelvesLimitBtn[e.RackId] = LimitMarker(w, card.Transform);
+            entries.Add(card);
+        }
+        shop.RackIds = StoreShopCatalogue.RackIds;
+        shop.RacksAllowed = StoreShopCatalogue.RacksAllowed;
+        shop.RackKindNames = StoreShopCatalogue.RackKindWords;
+        shop.Items = entries.ToArray();
+
+        // From the racks page to the products, once the first purchase opened them.
+        var store = MakeButton(w, "StoreBtn", rackList.Transform, StoreShopCatalogue.StoreButton,
+            SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), TabColor);
+        store.OnClick.AddListener(ShowProducts);
+        store.OnClick.AddListener(shop.onProductPress);
+        shop.StoreBtn = store;
+
+        // The cart bar.
+        var bar = Box(w, "CartBar", screen.Transform, new Vector2(24f, 512f), new Vector2(ScreenSize.X - 48f, 68f), Ink);
+        Text(w, "CountCaption", bar.Transform, StoreShopCatalogue.InCart, 18f, new Vector2(16f, 6f), new Vector2(140f, 22f), Muted, TextAlign.Left);
+        shop.cartCounterText = Text(w, "cartCounterText", bar.Transform, "0.00", 26f, new Vector2(16f, 28f), new Vector2(140f, 32f), White, TextAlign.Left, bold: true);
+        Text(w, "TotalCaption", bar.Transform, StoreShopCatalogue.CartTotal, 18f, new Vector2(176f, 6f), new Vector2(200f, 22f), Muted, TextAlign.Left);
+        shop.cartTotalText = Text(w, "cartTotalText", bar.Transform, "$0.00", 26f, new Vector2(176f, 28f), new Vector2(200f, 32f), Green, TextAlign.Left, bold: true);
+        var clear = MakeButton(w, "ClearButton", bar.Transform, StoreShopCatalogue.ClearButton, Vector2.Zero, new Vector2(180f, 50f),
+            new Vector4(0.45f, 0.45f, 0.5f, 1f), anchor: new Vector2(1f, 0.5f), position: new Vector2(-224f, 0f));
+        clear.OnClick.AddListener(shop.ClearCart);
+        var buy = MakeButton(w, "BuyButton", bar.Transform, StoreShopCatalogue.BuyButton, Vector2.Zero, new Vector2(190f, 50f),
+            new Vector4(0.95f, 0.62f, 0.15f, 1f), anchor: new Vector2(1f, 0.5f), position: new Vector2(-14f, 0f));
+        // A purchase starts its delivery at once.
+        buy.OnClick.AddListener(shop.Buy);
+        buy.OnClick.AddListener(delivery.StartDelivery);
+
+        // Tutorial hands: the first entry of either page, the buy button, the products tab, the store button.
+        var firstAdd = CentreOf(SlotOf(0)) + AddButtonOffset;
+        shop.uiHandIcons = new[]
+        {
+            Hand(w, screen.Transform, "HandIcon0", firstAdd + new Vector2(0f, 12f)),
+            Hand(w, screen.Transform, "HandIcon1", new Vector2(ScreenSize.X - 24f - 14f - 95f, 512f + 34f + 18f)),
+            Hand(w, screen.Transform, "HandIcon2", new Vector2(PageLeft + 100f, 88f + 24f + 12f)),
+            Hand(w, screen.Transform, "HandIcon3", CentreOf(SlotOf(5)) + new Vector2(0f, 20f)),
+        };
+        return shop;
+    }
+
+    /// <summary>
+    /// A tab: a button whose first child is its page, shown by the tab (or by the shop for its tutorial). The page
+    /// lays out on the whole window like a canvas of its own, so a press on it is never a press on its tab; its
+    /// frame covers the shop screen, so what is on the page places itself from the screen's top left.
+    /// </summary>
+    private static (Button tab, SceneObject page, SceneObject frame) Tab(World w, string name, string pageName, Transform parent,
+        string caption, Vector2 at)
+    {
+        var tab = Add<Button>(w, name, parent, Vector2.Zero, at, new Vector2(200f, 48f));
+        tab.CornerRadius = 12f;
+        tab.Color = TabColor;
+        var page = w.Create(pageName, tab.Object.Transform);
+        page.AddComponent<Canvas>();
+        var frame = w.Create("Frame", page.Transform);
+        var fp = frame.AddComponent<Panel>();
+        fp.Size = ScreenSize;
+        fp.Position = ScreenOffset;
+        fp.Color = Vector4.Zero;
+        fp.BlocksPointer = false;
+        var l = w.Create("Label", tab.Object.Transform).AddComponent<Label>();
+        l.Stretch = true;
+        l.Text = caption;
+        l.FontSize = 24f;
+        l.Bold = true;
+        return (tab, page, frame);
+    }
+
+    private static (SceneObject card, ItemAdder adder, Button add) Card(World w, Transform list, string name,
+        StoreShopCatalogue.Entry e, Vector2 slot, ShopSystem shop)
+    {
+        var card = w.Create(name, list);
+        var panel = card.AddComponent<Panel>();
+        panel.Anchor = panel.Pivot = Vector2.Zero;
+        panel.Position = slot;
+        panel.Size = CardSize;
+        panel.CornerRadius = 12f;
+        panel.Color = CardColor;
+        panel.BorderColor = new Vector4(1f, 1f, 1f, 0.12f);
+        panel.BorderWidth = 1f;
+        var adder = card.AddComponent<ItemAdder>();
+        adder.shopSystem = shop;
+        adder.ItemName = e.Name;
+        adder.Category = e.Category;
+        adder.Price = e.Price;
+        adder.rackID = e.RackId;
+        adder.rackLimit = e.RackLimit;
+        adder.itemID = e.DeliveryIndex;
+
+        Text(w, "Name", card.Transform, e.Name, 22f, new Vector2(12f, 8f), new Vector2(220f, 28f), White, TextAlign.Left, bold: true);
+        Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), 22f, new Vector2(CardSize.X - 112f, 8f), new Vector2(100f, 28f), Green,
+            TextAlign.Right, bold: true);
+        Text(w, "Detail", card.Transform, e.Detail, 15f, new Vector2(12f, 38f), new Vector2(CardSize.X - 24f, 20f), Muted, TextAlign.Left);
+        Text(w, "Needs", card.Transform, e.Needs, 15f, new Vector2(12f, 60f), new Vector2(CardSize.X - 170f, 40f), Gold, TextAlign.Left);
+        var add = MakeButton(w, "AddButton", card.Transform, StoreShopCatalogue.AddButton, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, AddColor);
+        return (card, adder, add);
+    }
+
+    private static readonly Vector2 AddButtonSize = new(150f, 38f);
+    /// <summary>The middle of a card's add button, from the card's top left.</summary>
+    private static readonly Vector2 AddButtonOffset = new(CardSize.X - 12f - 75f, CardSize.Y - 10f - 19f);
+
+    private static SceneObject LimitMarker(World w, Transform card)
+    {
+        var o = w.Create("LimitMarker", card, active: false);
+        var p = o.AddComponent<Panel>();
+        p.Anchor = p.Pivot = Vector2.Zero;
+        p.Position = AddButtonOffset - AddButtonSize / 2f;
+        p.Size = AddButtonSize;
+        p.CornerRadius = 10f;
+        p.Color = new Vector4(0.35f, 0.35f, 0.4f, 1f);
+        p.BlocksPointer = false;
+        var l = Text(w, "Label", o.Transform, StoreShopCatalogue.LimitReached, 18f, Vector2.Zero, AddButtonSize, Muted, TextAlign.Center, bold: true);
+        l.Stretch = true;
+        return o;
+    }
+
+    /// <summary>A bobbing hand whose fingertip (its top middle) rests at <paramref name="pointAt"/>, from the screen's top left.</summary>
+    private static SceneObject Hand(World w, Transform parent, string name, Vector2 pointAt)
+    {
+        var o = w.Create(name, parent, active: false);
+        var img = o.AddComponent<Image>();
+        img.Anchor = Vector2.Zero;
+        img.Pivot = new Vector2(0.5f, 0f);
+        img.Position = pointAt;
+        img.Size = new Vector2(56f, 56f);
+        img.Icon = "hand";
+        img.Color = Gold;
+        img.BlocksPointer = false;
+        o.AddComponent<PointerBob>().Height = 8f;
+        return o;
+    }
+
+    /// <summary>Grid slots of the pages, three across, from the screen's top left.</summary>
+    private static Vector2 SlotOf(int i)
+        => new(PageLeft + (i % 3) * (CardSize.X + CardGapX), PageTop + (i / 3) * (CardSize.Y + CardGapY));
+
+    private static Vector2 CentreOf(Vector2 slot) => slot + CardSize / 2f;
+
+    // ---------- the message popup ----------
+
+    private static void BuildPopup(StoreSceneContext ctx, ShopSystem shop)
+    {
+        var w = ctx.World;
+        var canvas = w.Create("ShopPopupCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = PopupCanvasOrder;
+        // Under the shop screen, so it is read there and still after the screen closes.
+        var popup = w.Create("ConfirmationPopup", canvas.Transform, active: false);
+        var p = popup.AddComponent<Panel>();
+        p.Anchor = p.Pivot = new Vector2(0.5f, 1f);
+        p.Position = new Vector2(0f, -16f);
+        p.Size = new Vector2(700f, 60f);
+        p.CornerRadius = 16f;
+        p.Color = new Vector4(0.1f, 0.24f, 0.45f, 0.95f);
+        p.BorderColor = White;
+        p.BorderWidth = 2f;
+        p.BlocksPointer = false;
+        var text = Text(w, "messageText", popup.Transform, "", 24f, Vector2.Zero, p.Size, White, TextAlign.Center, bold: true);
+        text.Stretch = true;
+        popup.AddComponent<TutorialPrompt>().ShowSeconds = MessageSeconds;
+        shop.ConfirmationPopup = popup;
+        shop.messageText = text;
+    }
+
+    // ---------- rack cartons ----------
+
+    private static readonly Vector3 RackCartonSize = new(1.3f, 0.5f, 0.8f);
+
+    /// <summary>Delivery indices 9 to 13: a packed rack furniture per kind, unlocking the furniture of its kind.</summary>
+    private static IEnumerable<SceneObject> BuildRackCartons(StoreSceneContext ctx, NewModeManager d)
+    {
+        var w = ctx.World;
+        foreach (var kind in StoreCatalogue.RackKinds)
+        {
+            var carton = w.CreateTemplate("RackCarton_" + kind.Name.Replace(' ', '_').Replace("&", "and"));
+            carton.Tag = "PickableRack";
+            var putback = carton.AddComponent<RackPutback>();
+            putback.RackID = kind.Id;
+            var body = carton.AddComponent<RigidBody>();
+            body.Mass = 8f;
+            var box = carton.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, RackCartonSize.Y / 2f, 0f);
+            box.Size = RackCartonSize;
+
+            var shell = w.Create("Box", carton.Transform).AddComponent<Visual>();
+            shell.Shape = Shape.Box;
+            shell.Offset = box.Center;
+            shell.Size = RackCartonSize;
+            shell.Color = new Vector3(0.72f, 0.55f, 0.34f);
+            shell.Caption = kind.Name;
+            shell.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            // A band in the furniture's own colour tells the kinds apart across the store.
+            var band = w.Create("Band", carton.Transform).AddComponent<Visual>();
+            band.Shape = Shape.Box;
+            band.Offset = new Vector3(0f, RackCartonSize.Y / 2f, 0f);
+            band.Size = new Vector3(0.16f, RackCartonSize.Y + 0.01f, RackCartonSize.Z + 0.01f);
+            band.Color = kind.FrameColor;
+            band.Pattern = new TexturePattern(PatternKind.Stripes, kind.FrameColor, kind.FrameColor * 0.7f, new Vector2(1f, 4f));
+
+            var pick = carton.AddComponent<Interactable>();
+            pick.Kind = InteractionKind.PickUp;
+            pick.Prompt = StoreShopCatalogue.RackPrompt + kind.Name;
+            pick.HoldOffset = new Vector3(0f, -0.1f, 0.35f);
+            pick.OnInteract.AddListener(putback.PropScaleDown);
+            pick.OnInteract.AddListener(d.TossBtnActive);
+            pick.OnInteract.AddListener(() => Alive.Or(d.rackPutBack)?.SetActive(true));
+            pick.OnRelease.AddListener(putback.PropScaleUp);
+            yield return carton;
+        }
+    }
+
+    // ---------- where each furniture is put back ----------
+
+    private static void BuildPutbackPlaces(StoreSceneContext ctx, NewModeManager d)
+    {
+        var w = ctx.World;
+        for (var id = 0; id < ctx.RackFurniture.Count; id++)
+        {
+            var record = ctx.RackFurniture[id];
+            var place = record.Putbacks;
+            var furnitureId = id;
+            // The ghost's own volume only senses; the interaction ray needs something solid to rest on.
+            var target = w.Create("PutbackTarget", place.Transform);
+            var solid = target.AddComponent<BoxCollider>();
+            solid.Center = new Vector3(0f, StoreLayout.RackFurnitureSize.Y / 2f, 0f);
+            solid.Size = StoreLayout.RackFurnitureSize;
+            var use = place.AddComponent<Interactable>();
+            use.Kind = InteractionKind.PutBack;
+            use.Prompt = StoreShopCatalogue.PutbackPrompt + StoreCatalogue.KindOfFurniture(id).Name;
+            use.Accepts = held => held.GetComponent<RackPutback>()?.RackID == furnitureId;
+            use.OnInteract.AddListener(() => Alive.Or(d.CurrentIteminHand)?.GetComponent<RackPutback>()?.Putback());
+        }
+    }
+
+    // ---------- the delivery's skip offer ----------
+
+    private static void BindSkipOffer(StoreSceneContext ctx, ProductDeliveryManager delivery, InteractionManager hands)
+    {
+        var w = ctx.World;
+        var skip = delivery.CountDownImage.FindDescendant("SkipButton")?.GetComponent<Button>();
+        if (skip is not null)
+        {
+            var key = delivery.CountDownImage.AddComponent<ButtonShortcut>();
+            key.Key = Key.F;
+            key.Target = skip;
+            key.Hands = hands;
+            var hint = Text(w, "SkipHint", delivery.CountDownImage.Transform, StoreShopCatalogue.SkipKeyHint, 15f, Vector2.Zero,
+                new Vector2(120f, 20f), Muted, TextAlign.Center);
+            hint.Anchor = new Vector2(1f, 1f);
+            hint.Pivot = new Vector2(0.5f, 0f);
+            hint.Position = new Vector2(56f, 4f);
+        }
+        // The offer's buttons want the mouse, which walking keeps captured.
+        delivery.adConfirmationpannel.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
+    }
+
+    // ---------- widgets ----------
+
+    private static SceneObject Box(World w, string name, Transform parent, Vector2 topLeft, Vector2 size, Vector4 color)
+    {
+        var o = w.Create(name, parent);
+        var p = o.AddComponent<Panel>();
+        p.Anchor = p.Pivot = Vector2.Zero;
+        p.Position = topLeft;
+        p.Size = size;
+        p.CornerRadius = 12f;
+        p.Color = color;
+        p.BlocksPointer = false;
+        return o;
+    }
+
+    private static T Add<T>(World w, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) where T : Widget, new()
+    {
+        var widget = w.Create(name, parent).AddComponent<T>();
+        widget.Anchor = widget.Pivot = anchor;
+        widget.Position = position;
+        widget.Size = size;
+        return widget;
+    }
+
+    private static Label Text(World w, string name, Transform parent, string text, float fontSize, Vector2 topLeft, Vector2 size,
+        Vector4 color, TextAlign align, bool bold = false)
+    {
+        var l = Add<Label>(w, name, parent, Vector2.Zero, topLeft, size);
+        l.Text = text;
+        l.FontSize = fontSize;
+        l.Color = color;
+        l.Align = align;
+        l.Bold = bold;
+        return l;
+    }
+
+    /// <summary>A button from its parent's top left (or from <paramref name="anchor"/> with <paramref name="position"/>).</summary>
+    private static Button MakeButton(World w, string name, Transform parent, string caption, Vector2 topLeft, Vector2 size, Vector4 color,
+        Vector2? anchor = null, Vector2? position = null)
+    {
+        var b = Add<Button>(w, name, parent, anchor ?? Vector2.Zero, position ?? topLeft, size);
+        b.CornerRadius = 12f;
+        b.Color = color;
+        var l = w.Create("Label", b.Object.Transform).AddComponent<Label>();
+        l.Stretch = true;
+        l.Text = caption;
+        l.FontSize = 22f;
+        l.Bold = true;
+        return b;
+    }
+
+}
