@@ -88,6 +88,7 @@ public class NimboAdsTests
         Assert.Equal(AdCardKind.Interstitial, card.Kind);
         Assert.Equal("Nimbo test ad", card.Caption);
         Assert.True(host.IsPaused);
+        Assert.Equal(0f, host.Time.TimeScale);
         Assert.False(ad.CanShowAd());
         Assert.Contains(card.Object.GetComponent<Runtime.UI.Panel>()!, host.Ui.VisibleWidgets);
 
@@ -96,6 +97,7 @@ public class NimboAdsTests
         // The close event goes out before the game comes back, as on a phone.
         Assert.Equal("closed, paused True", events[^1]);
         Assert.False(host.IsPaused);
+        Assert.Equal(1f, host.Time.TimeScale);
         Assert.Null(screen.Current);
         host.Step(1 / 60f);
         Assert.True(card.Object.IsDestroyed);
@@ -171,6 +173,24 @@ public class NimboAdsTests
         card.Close();
 
         Assert.Equal(rewarded ? new[] { "reward Reward 1", "closed" } : new[] { "closed" }, log);
+    }
+
+    [Theory]
+    [InlineData(0.5f, null, 0.5f)]  // slowed down before: slowed down after
+    [InlineData(1f, 1f, 1f)]        // the game set its own scale during the ad: it keeps it
+    [InlineData(1f, 0f, 1f)]
+    public void Closing_a_card_gives_the_time_scale_back_unless_the_game_changed_it(float before, float? setDuring, float after)
+    {
+        using var host = ServiceTestHost.Create();
+        var nimbo = host.Service<NimboAds>();
+        var ad = Load<NimboInterstitialAd>(host, (u, r, cb) => nimbo.LoadInterstitial(u, r, cb), NimboTestUnits.Interstitial);
+        host.Time.TimeScale = before;
+
+        ad.Show();
+        if (setDuring is { } scale) host.Time.TimeScale = scale;
+        host.Service<AdScreen>().Current!.Close();
+
+        Assert.Equal(setDuring == 0f ? before : after, host.Time.TimeScale);
     }
 
     [Fact]

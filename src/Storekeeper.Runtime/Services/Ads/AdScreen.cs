@@ -4,9 +4,10 @@ namespace Storekeeper.Runtime.Services.Ads;
 
 /// <summary>
 /// The one place full-screen ads appear, shared by both local networks: at most one card at a time, over
-/// everything the game draws. While a card is up the game is put in the background, as an ad takes over a phone,
-/// so the player walks nowhere and the mouse is free to reach the card; it comes back after the card's closing
-/// events have gone out. The back key closes a card too.
+/// everything the game draws. While a card is up the game is put in the background and its time stands still, as
+/// when an ad takes over a phone: nothing moves behind the card and the mouse is free to reach it. The game comes
+/// back (and its time scale is given back, unless the game changed it meanwhile) after the card's closing events
+/// have gone out. The back key closes a card too.
 /// </summary>
 public sealed class AdScreen : LocalService
 {
@@ -14,10 +15,12 @@ public sealed class AdScreen : LocalService
 
     /// <summary>How long a rewarded card counts down before it grants its reward.</summary>
     public float RewardedSeconds = 5f;
-    /// <summary>Put the game in the background while a card is up (tests may switch it off).</summary>
+    /// <summary>Put the game in the background and stop its time while a card is up (tests may switch it off).</summary>
     public bool PauseGameWhileShowing = true;
 
     private bool _pausedByCard;
+    private bool _frozeTime;
+    private float _timeScaleBefore = 1f;
     private long _served;
 
     public AdScreen(GameHost host) : base(host, "LocalAdScreen", CanvasSortOrder) { }
@@ -49,10 +52,16 @@ public sealed class AdScreen : LocalService
         var seconds = kind == AdCardKind.Rewarded ? MathF.Max(0f, RewardedSeconds) : 0f;
         var card = new AdCard(this, Root.Transform, kind, caption, promotion, seconds, rewardEarned, closed, clicked);
         Current = card;
-        if (PauseGameWhileShowing && !Host.IsPaused)
+        if (PauseGameWhileShowing)
         {
-            _pausedByCard = true;
-            Host.SetPaused(true);
+            _frozeTime = true;
+            _timeScaleBefore = Host.Time.TimeScale;
+            Host.Time.TimeScale = 0f;
+            if (!Host.IsPaused)
+            {
+                _pausedByCard = true;
+                Host.SetPaused(true);
+            }
         }
         return card;
     }
@@ -62,6 +71,11 @@ public sealed class AdScreen : LocalService
         if (!ReferenceEquals(Current, card)) return;
         Current = null;
         card.Dismiss();
+        if (_frozeTime)
+        {
+            _frozeTime = false;
+            if (Host.Time.TimeScale == 0f) Host.Time.TimeScale = _timeScaleBefore;
+        }
         if (_pausedByCard)
         {
             _pausedByCard = false;
