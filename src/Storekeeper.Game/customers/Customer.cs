@@ -183,6 +183,8 @@ public sealed class Customer : Component, IRackCustomer
             RackSelect();
         }
         Walking = true;
+        // Stopped here and now, so the agent's own turning toward its last step cannot undo the heading below.
+        Head(Transform.Position);
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(e.X, Target.LocalEulerAngles.Y, e.Z);
     }
