@@ -101,7 +101,7 @@ public sealed class AdCard
             return;
         }
         RewardEarned = true;
-        StatusLabel.Text = "Reward earned! Close the ad to collect it.";
+        StatusLabel.Text = "Reward earned! You can close the ad now.";
         CloseButton.Color = Promotion.Accent;
         if (_rewardEarned is not null) _screen.Run(_rewardEarned);
     }
