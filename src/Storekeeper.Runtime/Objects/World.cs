@@ -198,7 +198,8 @@ public sealed class World
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            if (c.IsDestroyed) { c.QueuedForStart = false; continue; }
+            // Destroyed, or marked for destruction in its creation step: it never gets to start.
+            if (c.IsDestroyed || c.Object.DestroyPending) { c.QueuedForStart = false; continue; }
             if (!c.Live) continue; // waits until it is live again
             c.QueuedForStart = false;
             c.Started = true;

@@ -150,4 +150,21 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Same(parent.Transform, copy.Transform.Parent);
     }
+
+    private sealed class SelfDestroyer : Component
+    {
+        public bool Started;
+        protected internal override void OnCreate() => Destroy(Object);
+        protected internal override void OnStart() => Started = true;
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_its_creation_step_never_starts()
+    {
+        SelfDestroyer d = null!;
+        using var host = TestHost.With(h => d = h.Make("dup").AddComponent<SelfDestroyer>());
+        host.Step(1 / 60f);
+        Assert.False(d.Started);
+        Assert.False(Alive.Is(d));
+    }
 }
