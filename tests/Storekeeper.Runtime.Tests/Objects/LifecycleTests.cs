@@ -153,9 +153,9 @@ public class LifecycleTests
 
     private sealed class SelfDestroyer : Component
     {
-        public bool Started;
+        public bool DidStart;
         protected internal override void OnCreate() => Destroy(Object);
-        protected internal override void OnStart() => Started = true;
+        protected internal override void OnStart() => DidStart = true;
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class LifecycleTests
         SelfDestroyer d = null!;
         using var host = TestHost.With(h => d = h.Make("dup").AddComponent<SelfDestroyer>());
         host.Step(1 / 60f);
-        Assert.False(d.Started);
+        Assert.False(d.DidStart);
         Assert.False(Alive.Is(d));
     }
 }
