@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Storekeeper.Desktop.Audio;
 using Storekeeper.Desktop.Input;
@@ -73,10 +74,15 @@ public static class DesktopApp
 
             var frames = 0;
             var shotTaken = false;
+            // Ctrl+C or a polite kill ends the game like closing the window, so the quit step still saves.
+            var interrupted = 0;
+            void Interrupt(PosixSignalContext c) { c.Cancel = true; Interlocked.Exchange(ref interrupted, 1); }
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
             var clock = Stopwatch.StartNew();
             while (true)
             {
-                if (window.CloseRequested || host.Device.QuitRequested) break;
+                if (window.CloseRequested || host.Device.QuitRequested || Volatile.Read(ref interrupted) == 1) break;
                 window.HandleFullScreenKey();
                 host.SetPaused(window.IsMinimized);
                 var dt = Raylib.GetFrameTime();

@@ -8,8 +8,8 @@ using Storekeeper.Runtime.UI;
 namespace Storekeeper.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world as the main camera sees it: every active <see cref="Visual"/> (opaque first, then the see-through
-/// ones back to front), the line ribbons and the captions, with our lit shader.
+/// Draws the world as the main camera sees it, with our lit shader: every active opaque <see cref="Visual"/>, the
+/// line ribbons, the captions, then the see-through visuals back to front.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -81,10 +81,11 @@ public sealed class SceneRenderer : IDisposable
         foreach (var d in _opaque) DrawMesh(d);
         DrawLines(camPos);
 
+        // Captions print on their faces (depth tested, not written), then see-through things go over all of it.
         Rlgl.DisableDepthMask();
+        foreach (var d in _captionDraws) DrawMesh(d);
         _transparent.Sort(BackToFront);
         foreach (var d in _transparent) DrawMesh(d);
-        foreach (var d in _captionDraws) DrawMesh(d);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
