@@ -120,6 +120,14 @@ public static class ViewCheckScene
         caption.Bold = true;
         caption.FontSize = 26;
 
+        var disabled = Widget<Button>(w, canvasObject, "Disabled", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-240, -24), new Vector2(160, 64));
+        disabled.Color = new Vector4(0.15f, 0.55f, 0.9f, 1);
+        disabled.CornerRadius = 16;
+        disabled.Interactable = false;
+        var disabledText = Widget<Label>(w, disabled.Object, "Text", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 64));
+        disabledText.Text = "Locked";
+        disabledText.FontSize = 24;
+
         var timer = Widget<FillImage>(w, canvasObject, "Timer", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(56, 56));
         timer.Direction = FillDirection.Radial;
         timer.FillAmount = 0.7f;

@@ -35,8 +35,9 @@ public sealed class RaylibInput
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
                             || pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
 
-        UpdateCursor(input.CursorLocked);
-        var delta = Raylib.GetMouseDelta();
+        var changed = UpdateCursor(input.CursorLocked);
+        // Capturing or freeing the mouse warps it; that jump is not the player looking.
+        var delta = changed ? Vector2.Zero : Raylib.GetMouseDelta();
         if (_locked)
             input.PointerPosition = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
         else
@@ -59,14 +60,15 @@ public sealed class RaylibInput
     }
 
     /// <summary>Lets the mouse go (window closing, focus lost).</summary>
-    public void Release() => UpdateCursor(false);
+    public void Release() => _ = UpdateCursor(false);
 
-    private void UpdateCursor(bool locked)
+    private bool UpdateCursor(bool locked)
     {
-        if (locked == _locked) return;
+        if (locked == _locked) return false;
         _locked = locked;
         if (locked) Raylib.DisableCursor();
         else Raylib.EnableCursor();
+        return true;
     }
 
     /// <summary>Stick as the game reads it: up positive, a dead zone in the middle, never longer than 1.</summary>
