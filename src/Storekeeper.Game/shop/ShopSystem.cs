@@ -135,6 +135,18 @@ public sealed partial class ShopSystem : Component
         ShowTotalCash();
     }
 
+    // Closing the screen without a purchase cancels its orders (the director does that); the cart goes with them,
+    // racks and all, or the next visit could pay for entries nothing would deliver and a rack count would stay
+    // raised for a rack never bought. A purchase has emptied the cart already.
+    protected override void OnDisabled()
+    {
+        if (!_started || (cartCounter == 0 && RackBuyIds.Count == 0)) return;
+        EmptyCart();
+        UndoRacks();
+        furniture = false;
+        item = false;
+    }
+
     // ---------- the cart ----------
 
     /// <summary>Called by a product entry: puts it in the cart.</summary>
