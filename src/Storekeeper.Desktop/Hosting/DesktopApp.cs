@@ -69,7 +69,8 @@ public static class DesktopApp
             using var scene = new SceneRenderer(fonts.Bold);
             using var ui = new UiRenderer(fonts, scene.Patterns, log);
             var input = new RaylibInput();
-            host.LoadScene(options.Scene);
+            if (options.ViaSplash) SplashScene.BootInto(host, options.Scene);
+            else host.LoadScene(options.Scene);
             log.Log($"Storekeeper started in scene {options.Scene}, data in {dataDir}");
 
             var frames = 0;
@@ -80,11 +81,13 @@ public static class DesktopApp
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
             var clock = Stopwatch.StartNew();
+            var wasMinimized = false;
             while (true)
             {
                 if (window.CloseRequested || host.Device.QuitRequested || Volatile.Read(ref interrupted) == 1) break;
                 window.HandleFullScreenKey();
-                host.SetPaused(window.IsMinimized);
+                // Only a change of the window's state pauses or resumes: an ad card pauses the game on its own.
+                if (window.IsMinimized != wasMinimized) { wasMinimized = window.IsMinimized; host.SetPaused(wasMinimized); }
                 var dt = Raylib.GetFrameTime();
                 input.Fill(host.Input, dt);
                 host.ScreenWidth = window.Width;

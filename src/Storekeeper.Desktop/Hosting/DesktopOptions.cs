@@ -10,7 +10,7 @@ public sealed class DesktopOptions
 {
     public const int DefaultScene = 2;
 
-    public const string Usage = "usage: Storekeeper [--data-dir DIR] [--scene N] [--frames N] [--screenshot FILE.png] [--help]";
+    public const string Usage = "usage: Storekeeper [--data-dir DIR] [--scene N] [--frames N] [--screenshot FILE.png] [--via-splash] [--help]";
 
     public const string Help = Usage + """
 
@@ -21,6 +21,7 @@ public sealed class DesktopOptions
           --scene N            start in scene N (default 2, the store)
           --frames N           quit after N frames
           --screenshot FILE    write a PNG of the last frame to FILE when the game ends
+          --via-splash         start through scene 0 (ads, consent, analytics), then go to --scene
           --help               show this text
         """;
 
@@ -29,6 +30,8 @@ public sealed class DesktopOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Load scene 0 first so the ads, analytics and remote switches exist, then the chosen scene.</summary>
+    public bool ViaSplash { get; init; }
     /// <summary>No vsync and no frame cap: for measuring frame times, not for playing.</summary>
     public bool Uncapped { get; init; }
 
@@ -41,6 +44,7 @@ public sealed class DesktopOptions
         string? dataDir = null, screenshot = null;
         int? scene = null, frames = null;
         var help = false;
+        var viaSplash = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -54,6 +58,12 @@ public sealed class DesktopOptions
             {
                 if (inline) { error = $"{name} takes no value"; return false; }
                 help = true;
+                continue;
+            }
+            if (name is "--via-splash")
+            {
+                if (inline) { error = $"{name} takes no value"; return false; }
+                viaSplash = true;
                 continue;
             }
             if (name is not ("--data-dir" or "--scene" or "--frames" or "--screenshot"))
@@ -102,6 +112,7 @@ public sealed class DesktopOptions
             Frames = frames,
             ScreenshotPath = screenshot,
             ShowHelp = help,
+            ViaSplash = viaSplash,
         };
         return true;
     }

@@ -19,6 +19,15 @@ public sealed class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse(line.Split(' '), out var o, out var error), error);
         Assert.Equal((scene, (int?)frames, shot, dir), (o.Scene, o.Frames, o.ScreenshotPath, o.DataDirectory));
+        Assert.False(o.ViaSplash);
+    }
+
+    [Fact]
+    public void Via_splash_is_a_flag_beside_the_scene()
+    {
+        Assert.True(DesktopOptions.TryParse(new[] { "--via-splash", "--scene", "2" }, out var o, out var error), error);
+        Assert.True(o.ViaSplash);
+        Assert.Equal(2, o.Scene);
     }
 
     [Theory]
@@ -36,6 +45,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--data-dir=", "needs a folder")]
     [InlineData("--frames 3 --frames 4", "twice")]
     [InlineData("--help=yes", "no value")]
+    [InlineData("--via-splash=1", "no value")]
     public void Bad_command_lines_are_refused_with_the_reason(string line, string reason)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out _, out var error));
