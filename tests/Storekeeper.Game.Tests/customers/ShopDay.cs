@@ -5,6 +5,7 @@ using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes;
+using Storekeeper.Game.Scenes.Store;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -81,6 +82,37 @@ internal sealed class ShopDay : IDisposable
         Step();
         return c;
     }
+
+    /// <summary>
+    /// A customer that has done its shopping: its basket holds one unit per entry (product id, the price it was
+    /// taken at, and optionally another object name), and it heads for queue spot 0 from a little way off, the way
+    /// a customer leaves the rack. Spawning is stopped so it is the only one.
+    /// </summary>
+    public Customer ShopperWith(params (int product, float price, string? name)[] basket)
+    {
+        StopSpawning();
+        var c = SpawnAt(StoreLayout.QueueSpots[0] + new Vector3(-1.6f, 0f, 0f));
+        var templates = Rack(0).ProductTemplates;
+        foreach (var (product, price, name) in basket)
+        {
+            var unit = Host.World.Instantiate(templates[product], c.Bucket.Transform);
+            unit.Transform.Position = c.PickedItemsPosition.Position;
+            if (name is not null) unit.Name = name;
+            var item = unit.GetComponent<ItemPicking>()!;
+            item.Status = ItemPicking.ItemStatus.IsPicked;
+            item.Price = price;
+            c.PickedItems.Add(unit);
+        }
+        c.onetimeRackSelect = true;
+        c.firstime = true;
+        c.Target = Director.CashierWaypoints[0];
+        Director.CashierTableCustomers += 1;
+        Director.CashierCustomers.Add(c.Object);
+        return c;
+    }
+
+    /// <summary>Waits for the customer at the counter to have its basket set down and its first unit out.</summary>
+    public void UntilAtCounter(Customer c) => Until(() => CounterVolume.customer == c, 10f, "the customer never reached the counter");
 
     /// <summary>Keeps the spawner from bringing anyone, so a test has only the customers it makes itself.</summary>
     public void StopSpawning() => Spawner.Object.SetActive(false);

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Storekeeper.Game.Checkout;
+using Storekeeper.Game.Customers;
+using Storekeeper.Game.Levels;
+using Storekeeper.Game.Tests.Customers;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Objects;
+
+namespace Storekeeper.Game.Tests.Checkout;
+
+/// <summary>Paying by card: the typed amount is judged against the bill, credited, and the customer sent on.</summary>
+public class KeypadTests
+{
+    private const float StartingBucks = 100f;
+
+    /// <summary>A docked player with the card machine up for a customer whose basket adds up to <paramref name="bill"/>.</summary>
+    private static (ShopDay s, Customer c) MachineUpFor(float bill)
+    {
+        var s = new ShopDay(stock: new[] { (0, 0, 8) }, prepare: p => p.SetFloat("Bucks", StartingBucks));
+        s.OpenStore();
+        var c = bill > 0 ? s.ShopperWith((0, bill, null)) : s.ShopperWith();
+        s.Dock();
+        s.UntilAtCounter(c);
+        s.ScanAll();
+        s.WaitForKeypad();
+        return (s, c);
+    }
+
+    private static Vector4 Colour(ShopDay s) => s.Keypad.inputText.Color;
+
+    [Fact]
+    public void The_right_amount_turns_green_is_credited_and_sends_the_customer_out_while_the_next_moves_up()
+    {
+        using var s = new ShopDay(stock: new[] { (0, 0, 8) }, prepare: p => p.SetFloat("Bucks", StartingBucks));
+        s.OpenStore();
+        s.Until(() => s.Director.CashierTableCustomers == 2, 40f, "two customers never queued");
+        s.StopSpawning();
+        var first = s.Director.CashierCustomers[0].GetComponent<Customer>()!;
+        var second = s.Director.CashierCustomers[1].GetComponent<Customer>()!;
+        s.Dock();
+        s.Until(() => s.CounterVolume.customer == first, 20f, "the first never reached the counter");
+        s.ScanAll();
+        s.WaitForKeypad();
+        Assert.Equal("6.50", s.Keypad.correctAmount);
+
+        var colours = new List<Vector4>();
+        foreach (var ch in "6.50") { s.Type(ch.ToString()); colours.Add(Colour(s)); }
+        Assert.Equal(new[] { Keypad.White, Keypad.White, Keypad.White, Keypad.Green }, colours);
+        s.Enter();
+
+        Assert.Equal(StartingBucks + 6.5f, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.Equal("$106.50", IngameMenus.instance!.BucksText.Text);
+        Assert.Equal(1, s.Prefs.GetInt("CounterTutorial"));
+        Assert.Same(s.Director.Endwaypoint, first.Target);
+        Assert.Same(first.bucketParent, first.Bucket.Transform.Parent);
+        Assert.Equal(Vector3.Zero, first.Bucket.Transform.LocalPosition);
+        Assert.All(s.Keypad.KeypadButtons, k => Assert.False(k.Enabled));
+        s.Advance(0.3f);
+        Assert.Equal(Vector3.One, s.Keypad.Successful.Transform.LocalScale);
+
+        s.Advance(1.65f);
+        Assert.True(Alive.Is(first.Object));
+        Assert.Same(s.Director.CashierWaypoints[1], second.Target);
+        s.Advance(0.1f);
+        Assert.False(Alive.Is(first.Object));
+        Assert.Same(s.Director.CashierWaypoints[0], second.Target);
+        Assert.Same(second.Object, s.Director.CashierCustomers[0]);
+        Assert.DoesNotContain(first.Object, s.Director.CashierCustomers);
+        Assert.Equal(s.Director.CashierCustomers.Count, s.Director.CashierTableCustomers);
+        Assert.DoesNotContain(first.Object, s.Director.Customers);
+        Assert.Equal(Vector3.Zero, s.Keypad.Successful.Transform.LocalScale);
+        Assert.All(s.Keypad.KeypadButtons, k => Assert.True(k.Enabled && !k.Interactable));
+
+        // The next customer walks up and is served without the first-time hint.
+        s.Until(() => s.CounterVolume.customer == second, 10f, "the next customer never reached the counter");
+        Assert.False(s.Counter.HandPointer.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wrong_amount_turns_red_flashes_the_warning_clears_the_entry_and_turns_white_again()
+    {
+        var (s, c) = MachineUpFor(6.85f);
+        using var _ = s;
+        s.Type("6.86");
+        Assert.Equal(Keypad.Red, Colour(s));
+        s.Enter();
+
+        Assert.Equal("", s.Keypad.inputText.Text);
+        Assert.Equal("", s.Keypad.enteredAmount);
+        Assert.Equal(Keypad.Red, Colour(s));
+        Assert.All(s.Keypad.KeypadButtons, k => Assert.True(k.Enabled && k.Interactable));
+        s.Advance(0.25f);
+        Assert.True(s.Keypad.InvalidAmount.Transform.LocalScale.X > 0.5f);
+        s.Advance(0.3f);
+        Assert.Equal(Keypad.White, Colour(s));
+        Assert.Equal(Vector3.Zero, s.Keypad.InvalidAmount.Transform.LocalScale);
+        Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"));
+        Assert.True(s.Counter.MachinePick);
+        Assert.NotSame(s.Director.Endwaypoint, c.Target);
+
+        s.Type("6.85");
+        s.Enter();
+        Assert.Equal(StartingBucks + 6.85f, s.Prefs.GetFloat("Bucks"), 3);
+    }
+
+    // Enter compares values, not text; an entry that is no number is simply wrong.
+    [Theory]
+    [InlineData(12.50f, "12.5", true)]
+    [InlineData(12.50f, "12.50", true)]
+    [InlineData(0f, "0", true)]
+    [InlineData(0f, "", false)]
+    [InlineData(6.85f, ".", false)]
+    [InlineData(6.85f, "6.8.5", false)]
+    [InlineData(123.45f, "123.45", true)]
+    [InlineData(100f, "100", true)]
+    public void Enter_accepts_the_value_of_the_bill_however_it_is_written(float bill, string typed, bool accepted)
+    {
+        var (s, _) = MachineUpFor(bill);
+        using var __ = s;
+        var level = (s.Levels.StoreLevel, s.Levels.CustomerDealed);
+        s.Type(typed);
+        s.Enter();
+
+        Assert.Equal(accepted ? StartingBucks + bill : StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.Equal(accepted, (s.Levels.StoreLevel, s.Levels.CustomerDealed) != level);
+    }
+
+    [Theory]
+    [InlineData(6.85f, "6.8512", "6.851")]
+    [InlineData(123.45f, "123.456", "123.45")]
+    [InlineData(1234.50f, "1234.50", "1234.50")]
+    public void The_entry_holds_as_many_characters_as_the_bill_and_at_least_five(float bill, string typed, string held)
+    {
+        var (s, _) = MachineUpFor(bill);
+        using var __ = s;
+        s.Type(typed);
+        Assert.Equal(held, s.Keypad.enteredAmount);
+        Assert.Equal(held, s.Keypad.inputText.Text);
+    }
+
+    [Fact]
+    public void The_keyboard_types_on_the_keypad_backspace_clears_and_enter_pays()
+    {
+        var (s, _) = MachineUpFor(3.5f);
+        using var __ = s;
+        foreach (var k in new[] { Key.Digit9, Key.Period })
+        {
+            s.Input.PressKey(k);
+            s.Step();
+            s.Input.ReleaseKey(k);
+        }
+        Assert.Equal("9.", s.Keypad.enteredAmount);
+        s.Input.PressKey(Key.Backspace);
+        s.Step();
+        Assert.Equal("", s.Keypad.enteredAmount);
+        Assert.Equal("0", s.Keypad.inputText.Text);
+        foreach (var k in new[] { Key.Digit3, Key.Period, Key.Digit5, Key.Digit0, Key.Enter })
+        {
+            s.Input.PressKey(k);
+            s.Step();
+            s.Input.ReleaseKey(k);
+        }
+        Assert.Equal(StartingBucks + 3.5f, s.Prefs.GetFloat("Bucks"), 3);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_before_the_machine_has_come_up()
+    {
+        using var s = new ShopDay(stock: new[] { (0, 0, 8) });
+        s.Dock();
+        s.Input.PressKey(Key.Digit5);
+        s.Step();
+        Assert.Equal("", s.Keypad.enteredAmount);
+        Assert.All(s.Keypad.KeypadButtons, k => Assert.False(k.Interactable));
+        s.Key("Key5").Click();
+        Assert.Equal("", s.Keypad.enteredAmount);
+    }
+}
