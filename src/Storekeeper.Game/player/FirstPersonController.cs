@@ -40,7 +40,7 @@ public sealed class FirstPersonController : Component
     public bool IsSuspended { get; internal set; }
     /// <summary>The camera stands at a dock: no walking or looking.</summary>
     public bool IsDocked { get; internal set; }
-    public bool IsPaused => Time.TimeScale <= 0f || Host.IsPaused;
+    public bool IsPaused => Time.TimeScale <= 0f || Host.IsPaused || Host.Ui.ModalOpen;
     /// <summary>Walking and looking are live this frame.</summary>
     public bool IsPlaying => !IsSuspended && !IsDocked && !IsPaused;
 

@@ -66,6 +66,7 @@ internal static class ServiceUi
         sheet.Color = color;
         sheet.CornerRadius = 0f;
         sheet.BlocksPointer = true;
+        sheet.Modal = true; // dialogs and cards free the mouse from the player
         return sheet;
     }
 }

@@ -14,6 +14,6 @@ public sealed class Canvas : Widget
 
     public Canvas() { BlocksPointer = false; }
 
-    protected internal override void OnEnabled() => Host.Ui.Register(this);
-    protected internal override void OnDisabled() => Host.Ui.Unregister(this);
+    protected internal override void OnEnabled() { base.OnEnabled(); Host.Ui.Register(this); }
+    protected internal override void OnDisabled() { base.OnDisabled(); Host.Ui.Unregister(this); }
 }

@@ -95,6 +95,12 @@ public sealed class UiSystem
 
     internal void DispatchPointer() => _pointer.Dispatch(_host.Input);
 
+    /// <summary>How many modal widgets are shown right now.</summary>
+    internal int ModalCount { get; set; }
+
+    /// <summary>A dialog or full-screen card is up: the world should leave the pointer to the UI.</summary>
+    public bool ModalOpen => ModalCount > 0;
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);

@@ -25,4 +25,27 @@ public abstract class Widget : Component
     public float Inset;
     /// <summary>Presses on a widget that does not block pass to whatever is under it.</summary>
     public bool BlocksPointer = true;
+    /// <summary>
+    /// A modal widget (a dialog, a full-screen card) takes the game's attention while it is shown: the player lets go
+    /// of the mouse so its buttons can be clicked. See <see cref="UiSystem.ModalOpen"/>.
+    /// </summary>
+    public bool Modal
+    {
+        get => _modal;
+        set { _modal = value; Recount(); }
+    }
+
+    [SceneField] private bool _modal;
+    private bool _countedModal;
+
+    protected internal override void OnEnabled() => Recount();
+    protected internal override void OnDisabled() => Recount();
+
+    private void Recount()
+    {
+        var counts = _modal && IsActiveAndEnabled;
+        if (counts == _countedModal || ObjectOrNull is null) return;
+        _countedModal = counts;
+        Host.Ui.ModalCount += counts ? 1 : -1;
+    }
 }
