@@ -19,15 +19,20 @@ namespace Storekeeper.Game.Scenes.Store;
 /// </summary>
 public static class StoreShopBuilder
 {
-    /// <summary>Above the director's panels (8), below the in-level menus (20): the popup reads over the shop screen.</summary>
-    public const int PopupCanvasOrder = 9;
+    /// <summary>
+    /// Over the objectives, prompts, day clock and counter (8 to 10), level with the pricing panel (15), under the
+    /// in-level menus (20) whose money and pause button keep their corner. The popup reads over the screen.
+    /// </summary>
+    public const int ScreenCanvasOrder = 15;
+    public const int PopupCanvasOrder = 16;
     /// <summary>Seconds a message stays up.</summary>
     public const float MessageSeconds = 4f;
 
-    // The screen: 1120 x 600, a little above the middle so the message popup fits under it.
-    private static readonly Vector2 ScreenSize = new(1120f, 600f);
-    private static readonly Vector2 ScreenOffset = new(0f, -20f);
-    private static readonly Vector2 CardSize = new(344f, 108f);
+    // The screen: a little above the middle so the message popup fits under it, and left of the corner where the
+    // in-level menus show the money and the pause button.
+    private static readonly Vector2 ScreenSize = new(1000f, 600f);
+    private static readonly Vector2 ScreenOffset = new(-100f, -20f);
+    private static readonly Vector2 CardSize = new(304f, 108f);
     private const float CardGapX = 12f;
     private const float CardGapY = 10f;
     private const float PageTop = 144f;
@@ -62,6 +67,9 @@ public static class StoreShopBuilder
     {
         var w = ctx.World;
         var screen = d.MainShopPannel;
+        var canvas = w.Create("ShopCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = ScreenCanvasOrder;
+        screen.Transform.SetParent(canvas.Transform, keepWorldPose: false);
         var panel = screen.GetComponent<Panel>()!;
         panel.Size = ScreenSize;
         panel.Position = ScreenOffset;
@@ -151,7 +159,7 @@ public static class StoreShopBuilder
         buy.OnClick.AddListener(delivery.StartDelivery);
 
         // Tutorial hands: the first entry of either page, the buy button, the products tab, the store button.
-        var firstAdd = CentreOf(SlotOf(0)) + AddButtonOffset;
+        var firstAdd = SlotOf(0) + AddButtonOffset;
         shop.uiHandIcons = new[]
         {
             Hand(w, screen.Transform, "HandIcon0", firstAdd + new Vector2(0f, 12f)),
@@ -170,9 +178,12 @@ public static class StoreShopBuilder
     private static (Button tab, SceneObject page, SceneObject frame) Tab(World w, string name, string pageName, Transform parent,
         string caption, Vector2 at)
     {
-        var tab = Add<Button>(w, name, parent, Vector2.Zero, at, new Vector2(200f, 48f));
+        var size = new Vector2(200f, 48f);
+        var tab = Add<Button>(w, name, parent, Vector2.Zero, at, size);
         tab.CornerRadius = 12f;
         tab.Color = TabColor;
+        // The tab in use is the one that can't be pressed; it must not look switched off.
+        tab.DisabledTint = Vector4.One;
         var page = w.Create(pageName, tab.Object.Transform);
         page.AddComponent<Canvas>();
         var frame = w.Create("Frame", page.Transform);
@@ -181,6 +192,9 @@ public static class StoreShopBuilder
         fp.Position = ScreenOffset;
         fp.Color = Vector4.Zero;
         fp.BlocksPointer = false;
+        // The page marks its tab, so the tab shown is the tab lit.
+        var mark = Box(w, "TabMark", frame.Transform, at + new Vector2(16f, size.Y - 6f), new Vector2(size.X - 32f, 5f), Gold);
+        mark.GetComponent<Panel>()!.CornerRadius = 2f;
         var l = w.Create("Label", tab.Object.Transform).AddComponent<Label>();
         l.Stretch = true;
         l.Text = caption;
@@ -210,18 +224,20 @@ public static class StoreShopBuilder
         adder.rackLimit = e.RackLimit;
         adder.itemID = e.DeliveryIndex;
 
-        Text(w, "Name", card.Transform, e.Name, 22f, new Vector2(12f, 8f), new Vector2(220f, 28f), White, TextAlign.Left, bold: true);
-        Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), 22f, new Vector2(CardSize.X - 112f, 8f), new Vector2(100f, 28f), Green,
+        Text(w, "Name", card.Transform, e.Name, 20f, new Vector2(12f, 8f), new Vector2(CardSize.X - 24f, 26f), White, TextAlign.Left, bold: true);
+        Text(w, "Detail", card.Transform, e.Detail, 15f, new Vector2(12f, 38f), new Vector2(CardSize.X - 120f, 20f), Muted, TextAlign.Left);
+        Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), 20f, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Green,
             TextAlign.Right, bold: true);
-        Text(w, "Detail", card.Transform, e.Detail, 15f, new Vector2(12f, 38f), new Vector2(CardSize.X - 24f, 20f), Muted, TextAlign.Left);
-        Text(w, "Needs", card.Transform, e.Needs, 15f, new Vector2(12f, 60f), new Vector2(CardSize.X - 170f, 40f), Gold, TextAlign.Left);
-        var add = MakeButton(w, "AddButton", card.Transform, StoreShopCatalogue.AddButton, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, AddColor);
+        Text(w, "Needs", card.Transform, e.Needs, 14f, new Vector2(12f, 64f), new Vector2(CardSize.X - 24f - AddButtonSize.X - 8f, 40f), Gold,
+            TextAlign.Left);
+        var add = MakeButton(w, "AddButton", card.Transform, StoreShopCatalogue.AddButton, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, AddColor,
+            fontSize: 18f);
         return (card, adder, add);
     }
 
-    private static readonly Vector2 AddButtonSize = new(150f, 38f);
+    private static readonly Vector2 AddButtonSize = new(128f, 36f);
     /// <summary>The middle of a card's add button, from the card's top left.</summary>
-    private static readonly Vector2 AddButtonOffset = new(CardSize.X - 12f - 75f, CardSize.Y - 10f - 19f);
+    private static readonly Vector2 AddButtonOffset = new(CardSize.X - 12f - AddButtonSize.X / 2f, CardSize.Y - 10f - AddButtonSize.Y / 2f);
 
     private static SceneObject LimitMarker(World w, Transform card)
     {
@@ -233,7 +249,7 @@ public static class StoreShopBuilder
         p.CornerRadius = 10f;
         p.Color = new Vector4(0.35f, 0.35f, 0.4f, 1f);
         p.BlocksPointer = false;
-        var l = Text(w, "Label", o.Transform, StoreShopCatalogue.LimitReached, 18f, Vector2.Zero, AddButtonSize, Muted, TextAlign.Center, bold: true);
+        var l = Text(w, "Label", o.Transform, StoreShopCatalogue.LimitReached, 16f, Vector2.Zero, AddButtonSize, Muted, TextAlign.Center, bold: true);
         l.Stretch = true;
         return o;
     }
@@ -312,6 +328,15 @@ public static class StoreShopBuilder
             shell.Color = new Vector3(0.72f, 0.55f, 0.34f);
             shell.Caption = kind.Name;
             shell.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            // The name on top too, so it reads from whichever side the player comes.
+            var top = w.Create("TopLabel", carton.Transform).AddComponent<Visual>();
+            top.Shape = Shape.Box;
+            top.Offset = new Vector3(0.32f, RackCartonSize.Y + 0.003f, 0f);
+            top.Size = new Vector3(0.56f, 0.3f, 0.004f);
+            top.EulerOffset = new Vector3(90f, 0f, 0f);
+            top.Color = new Vector3(0.95f, 0.93f, 0.86f);
+            top.Caption = kind.Name;
+            top.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
             // A band in the furniture's own colour tells the kinds apart across the store.
             var band = w.Create("Band", carton.Transform).AddComponent<Visual>();
             band.Shape = Shape.Box;
@@ -352,6 +377,8 @@ public static class StoreShopBuilder
             use.Prompt = StoreShopCatalogue.PutbackPrompt + StoreCatalogue.KindOfFurniture(id).Name;
             use.Accepts = held => held.GetComponent<RackPutback>()?.RackID == furnitureId;
             use.OnInteract.AddListener(() => Alive.Or(d.CurrentIteminHand)?.GetComponent<RackPutback>()?.Putback());
+            // Nothing is left in the hand to throw.
+            use.OnInteract.AddListener(() => Alive.Or(d.TossButton)?.SetActive(false));
         }
     }
 
@@ -415,7 +442,7 @@ public static class StoreShopBuilder
 
     /// <summary>A button from its parent's top left (or from <paramref name="anchor"/> with <paramref name="position"/>).</summary>
     private static Button MakeButton(World w, string name, Transform parent, string caption, Vector2 topLeft, Vector2 size, Vector4 color,
-        Vector2? anchor = null, Vector2? position = null)
+        Vector2? anchor = null, Vector2? position = null, float fontSize = 22f)
     {
         var b = Add<Button>(w, name, parent, anchor ?? Vector2.Zero, position ?? topLeft, size);
         b.CornerRadius = 12f;
@@ -423,7 +450,7 @@ public static class StoreShopBuilder
         var l = w.Create("Label", b.Object.Transform).AddComponent<Label>();
         l.Stretch = true;
         l.Text = caption;
-        l.FontSize = 22f;
+        l.FontSize = fontSize;
         l.Bold = true;
         return b;
     }

@@ -31,7 +31,7 @@ public static class StoreShopCatalogue
         p.RackKind,
         0,
         p.Id,
-        string.Format(CultureInfo.InvariantCulture, "Carton of {0}, sells at {1}", p.UnitsPerCarton, Money(p.ShelfPrice)),
+        string.Format(CultureInfo.InvariantCulture, "{0} units, sells at {1}", p.UnitsPerCarton, Money(p.ShelfPrice)),
         "Needs: " + StoreCatalogue.RackKinds[p.RackKind].Name)).ToList();
 
     /// <summary>Rack kinds 0 to 4, delivered as rack cartons 9 to 13.</summary>
