@@ -48,6 +48,8 @@ public sealed class ProductDeliveryManager : Component
     public SceneObject AdNotReadyPannel = null!;
 
     private Routine? _delivery;
+    /// <summary>Seconds left on the countdown on screen; 0 when none runs.</summary>
+    private float _remaining;
 
     protected override void OnStart()
     {
@@ -164,16 +166,17 @@ public sealed class ProductDeliveryManager : Component
     /// <summary>"mm:ss" of the whole seconds left, every frame, ending on "00:00".</summary>
     private IEnumerator ShowCountdown(float delay)
     {
-        var remaining = delay;
+        _remaining = delay;
         while (true)
         {
-            if (remaining <= 0f)
+            if (_remaining <= 0f)
             {
+                _remaining = 0f;
                 countdownText.Text = "00:00";
                 yield break;
             }
-            remaining -= Time.DeltaTime;
-            countdownText.Text = CountdownText(remaining);
+            _remaining -= Time.DeltaTime;
+            countdownText.Text = CountdownText(_remaining);
             yield return null;
         }
     }
@@ -192,7 +195,9 @@ public sealed class ProductDeliveryManager : Component
     /// <summary>The skip button: offers a rewarded ad while more than the rewarded wait is left.</summary>
     public void AdPlayBtn1()
     {
-        if (deliveryDelay <= RewardedDelay) return;
+        // Nothing to offer right after a reward or during a short first wait, nor once the wait on screen is down
+        // to the rewarded one: the ad would only make it longer.
+        if (deliveryDelay <= RewardedDelay || _remaining <= RewardedDelay) return;
         adConfirmationpannel.SetActive(true);
         adPopup.SetActive(true);
     }
@@ -226,7 +231,8 @@ public sealed class ProductDeliveryManager : Component
         adPopup.SetActive(false);
         // A reward that comes in after the last carton arrived has no wait left to cut short: starting a delivery
         // then would hand out orders nobody has paid for yet.
-        if (!isDelivering) yield break;
+        // Nor does one that comes when the wait is already down to the rewarded one (the ad took its time).
+        if (!isDelivering || _remaining <= RewardedDelay) yield break;
         StopRoutine(_delivery);
         deliveryDelay = RewardedDelay;
         // The kind that was counting down is still first in the queue.

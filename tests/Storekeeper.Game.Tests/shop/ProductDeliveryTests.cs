@@ -145,6 +145,27 @@ public class ProductDeliveryTests
     }
 
     [Fact]
+    public void With_six_seconds_or_less_left_the_skip_offers_nothing_and_a_late_reward_leaves_the_wait_alone()
+    {
+        using var s = new ShopScene(prepare: ShopScene.ProductPhase(200f));
+        var d = s.Delivery;
+        d.deliveryDelay = ProductDeliveryManager.LaterDelay;
+        s.Open();
+        s.AddProduct(Helmet);
+        s.Buy();
+        s.Advance(20f);
+        Assert.Equal("00:04", d.countdownText.Text);
+        d.AdPlayBtn1();
+        Assert.False(d.adConfirmationpannel.ActiveSelf);
+
+        // The ad was offered earlier and took its time: its reward would now make the wait longer.
+        d.Revive1();
+        var took = s.Until(() => s.Cartons(Helmet).Count == 1, 10f);
+        Assert.InRange(took, 4.7f, 5.2f);
+        Assert.Equal(ProductDeliveryManager.LaterDelay, d.deliveryDelay);
+    }
+
+    [Fact]
     public void A_reward_after_the_last_carton_arrived_starts_nothing()
     {
         using var s = new ShopScene(prepare: ShopScene.ProductPhase(200f));

@@ -239,6 +239,20 @@ public class ShopSystemTests
     }
 
     [Fact]
+    public void Quitting_with_a_rack_in_the_cart_gives_its_count_back()
+    {
+        var prefs = new Runtime.Storage.MemoryPreferences();
+        using (var s = new ShopScene(prefs, ShopScene.ProductPhase(100f)))
+        {
+            s.Open();
+            s.AddRack(BallBin);
+            Assert.Equal(1, s.ShelfCounter(BallBin));
+            s.Host.Quit();
+        }
+        Assert.Equal(0, prefs.GetInt("ShelfCounter" + BallBin));
+    }
+
+    [Fact]
     public void The_screen_reads_the_money_again_when_it_comes_up()
     {
         using var s = new ShopScene(prepare: ShopScene.ProductPhase(10f));
