@@ -54,6 +54,7 @@ public sealed class ProductDeliveryManager : Component
     protected override void OnStart()
     {
         if (Instance is null) _instance = this;
+        RedeliverUnsetRacks();
         var prefs = Host.Prefs;
         if (prefs.GetInt(SaveKeys.First_Time) != 0) return;
         // Until a first carton has been emptied onto a shelf, every start hands the player a free one.
@@ -64,6 +65,34 @@ public sealed class ProductDeliveryManager : Component
         if (prefs.GetInt(SaveKeys.PickTutorial) != 0) return;
         director.NavPath.destination = director.DeliveryPosition.Transform;
         director.NavPath.Object.SetActive(true);
+    }
+
+    /// <summary>
+    /// Racks paid for but not set up when the game was left (still on their way, or their carton still standing
+    /// about) come again at the rack spot. The save counts them as owned, so without this the money would be gone,
+    /// the kind's limit used up and the furniture never there.
+    /// </summary>
+    private void RedeliverUnsetRacks()
+    {
+        // The store's own furniture; a level has none of it.
+        var director = NewModeManager.Instance;
+        if (director is null) return;
+        var prefs = Host.Prefs;
+        var any = false;
+        for (var kind = 0; kind < RackKinds && FirstRackCarton + kind < products.Length; kind++)
+        {
+            var bought = prefs.GetInt(SaveKeys.ShelfCounter(kind));
+            // Copy 0 of kind t is furniture t, copy 1 furniture t + 5; the first ball and helmet shelf comes with the store.
+            for (var copy = 0; copy < bought && copy < 2; copy++)
+            {
+                var id = kind + copy * RackKinds;
+                if (id == 0 || id >= director.RacksandPutback.Count || prefs.GetInt(SaveKeys.UnlockedRack(id)) == 1) continue;
+                var carton = Instantiate(products[FirstRackCarton + kind], deliveryLocationRack.Position, Quaternion.Identity);
+                if (carton.GetComponent<RackPutback>() is { } putback) putback.RackID = id;
+                any = true;
+            }
+        }
+        if (any) director.ShowTutorial(ArrivedPrompt);
     }
 
     /// <summary>The shop terminal puts a cart entry on the way; a rack manager takes one rack per shop visit.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Floor;
+using Storekeeper.Game.Player;
 using Storekeeper.Game.Shop;
 
 namespace Storekeeper.Game.Tests.Shop;
@@ -284,6 +285,85 @@ public class ProductDeliveryTests
         s.Until(() => s.Delivery.deliveryQueue.Count == 0, 5f);
         s.Open();
         Assert.True(s.ScreenOpen);
+    }
+
+    [Theory]
+    [InlineData(BallBin, 1, new int[0], new[] { BallBin })]
+    [InlineData(BallBin, 2, new[] { BallBin }, new[] { BallBin + 5 })]
+    [InlineData(BallBin, 2, new int[0], new[] { BallBin, BallBin + 5 })]
+    [InlineData(BallBin, 2, new[] { BallBin, BallBin + 5 }, new int[0])]
+    [InlineData(BallBin, 0, new int[0], new int[0])]
+    [InlineData(0, 1, new int[0], new int[0])] // the store's own ball and helmet shelf
+    [InlineData(0, 2, new int[0], new[] { 5 })]
+    public void Racks_bought_but_not_set_up_when_the_game_was_left_come_again_at_the_next_start(int kind, int bought,
+        int[] setUp, int[] expected)
+    {
+        using var s = new ShopScene(prepare: p =>
+        {
+            ShopScene.ProductPhase(10f)(p);
+            p.SetInt("First_Time", 1); // no free carton whose prompt would take the place of ours
+            p.SetInt("ShelfCounter" + kind, bought);
+            foreach (var id in setUp) p.SetInt("UnlockedRack" + id, 1);
+        });
+        var cartons = s.RackCartons();
+        Assert.Equal(expected, cartons.Select(c => c.RackID).Order());
+        Assert.All(cartons, c => Assert.Equal(ShopScene.Flat(s.Delivery.deliveryLocationRack.Position), ShopScene.Flat(c.Transform.Position)));
+        Assert.Equal(expected.Length > 0, s.Director.Tutorials[ProductDeliveryManager.ArrivedPrompt].ActiveSelf);
+        Assert.Equal(bought, s.ShelfCounter(kind));
+    }
+
+    [Theory]
+    [InlineData(false)] // left during the countdown
+    [InlineData(true)]  // left with the carton standing outside
+    public void A_rack_paid_for_is_not_lost_by_leaving_the_game_before_it_is_set_up(bool arrived)
+    {
+        var prefs = new Runtime.Storage.MemoryPreferences();
+        using (var s = new ShopScene(prefs, ShopScene.ProductPhase(100f)))
+        {
+            s.Delivery.deliveryDelay = ProductDeliveryManager.LaterDelay;
+            s.Open();
+            s.AddRack(BallBin);
+            s.Buy();
+            s.Advance(arrived ? 26f : 5f);
+            Assert.Equal(arrived ? 1 : 0, s.RackCartons().Count);
+            s.Host.Quit();
+        }
+        Assert.Equal(70f, prefs.GetFloat("Bucks"));
+
+        using (var again = new ShopScene(prefs))
+        {
+            var carton = Assert.Single(again.RackCartons());
+            Assert.Equal(BallBin, carton.RackID);
+            again.Hands.PickUp(carton.Object);
+            again.Advance(0.2f);
+            again.Hands.PutBack(again.Director.RacksandPutback[BallBin].Putbacks.GetComponent<Interactable>()!);
+            again.Advance(0.1f);
+            Assert.True(again.Director.RacksandPutback[BallBin].Rack.ActiveSelf);
+        }
+
+        using var third = new ShopScene(prefs);
+        Assert.Empty(third.RackCartons());
+        Assert.True(third.Director.RacksandPutback[BallBin].Rack.ActiveSelf);
+        Assert.Equal(1, third.ShelfCounter(BallBin));
+    }
+
+    [Fact]
+    public void A_manager_tagged_for_racks_takes_one_order_a_visit()
+    {
+        using var s = new ShopScene(prepare: ShopScene.ProductPhase(100f));
+        var d = s.Delivery;
+        d.Object.Tag = "Rack";
+        s.Open();
+        d.AddToDelivery(BallBin + ProductDeliveryManager.FirstRackCarton);
+        d.AddToDelivery(SoccerBall);
+        Assert.Equal(new[] { BallBin + ProductDeliveryManager.FirstRackCarton }, d.deliveryQueue.Keys);
+        Assert.True(s.Director.onetimeRackOrder);
+
+        s.Close();
+        Assert.False(s.Director.onetimeRackOrder);
+        s.Open();
+        d.AddToDelivery(SoccerBall);
+        Assert.Equal(new[] { SoccerBall }, d.deliveryQueue.Keys);
     }
 
     private static void Click(Runtime.Objects.SceneObject button) => button.GetComponent<Runtime.UI.Button>()!.Click();

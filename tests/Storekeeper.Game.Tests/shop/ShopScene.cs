@@ -31,12 +31,19 @@ internal sealed class ShopScene : IDisposable
         Host.Step(Frame);
     }
 
-    /// <summary>A save past the first purchase, with money and, optionally, rack counts ("ShelfCounter" by rack id).</summary>
+    /// <summary>
+    /// A save past the first purchase, with money and, optionally, racks bought ("ShelfCounter" by rack id), each
+    /// already set up in the store (copy 0 of kind t is furniture t, copy 1 furniture t + 5).
+    /// </summary>
     public static Action<MemoryPreferences> ProductPhase(float bucks, params (int rackId, int count)[] racks) => p =>
     {
         p.SetFloat("Bucks", bucks);
         p.SetInt("FirstTimeShopOpen", 1);
-        foreach (var (id, n) in racks) p.SetInt("ShelfCounter" + id, n);
+        foreach (var (id, n) in racks)
+        {
+            p.SetInt("ShelfCounter" + id, n);
+            for (var copy = 0; copy < n; copy++) p.SetInt("UnlockedRack" + (id + copy * 5), 1);
+        }
     };
 
     public GameHost Host { get; }
