@@ -328,12 +328,13 @@ public static class StoreShopBuilder
             shell.Color = new Vector3(0.72f, 0.55f, 0.34f);
             shell.Caption = kind.Name;
             shell.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
-            // The name on top too, so it reads from whichever side the player comes.
+            // The name on top too, upright for a player who comes out of the store to fetch it (the side caption
+            // faces the street).
             var top = w.Create("TopLabel", carton.Transform).AddComponent<Visual>();
             top.Shape = Shape.Box;
-            top.Offset = new Vector3(0.32f, RackCartonSize.Y + 0.003f, 0f);
+            top.Offset = new Vector3(-0.32f, RackCartonSize.Y + 0.003f, 0f);
             top.Size = new Vector3(0.56f, 0.3f, 0.004f);
-            top.EulerOffset = new Vector3(90f, 0f, 0f);
+            top.EulerOffset = new Vector3(90f, 180f, 0f);
             top.Color = new Vector3(0.95f, 0.93f, 0.86f);
             top.Caption = kind.Name;
             top.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
@@ -348,7 +349,8 @@ public static class StoreShopBuilder
             var pick = carton.AddComponent<Interactable>();
             pick.Kind = InteractionKind.PickUp;
             pick.Prompt = StoreShopCatalogue.RackPrompt + kind.Name;
-            pick.HoldOffset = new Vector3(0f, -0.1f, 0.35f);
+            // Shrunk, it rides to the right of the view, clear of the aim and of the prompts along the bottom.
+            pick.HoldOffset = new Vector3(0.55f, 0.24f, 0.35f);
             pick.OnInteract.AddListener(putback.PropScaleDown);
             pick.OnInteract.AddListener(d.TossBtnActive);
             pick.OnInteract.AddListener(() => Alive.Or(d.rackPutBack)?.SetActive(true));
