@@ -417,9 +417,9 @@ public static class StoreDirectorBuilder
         confirmPanel.CornerRadius = 0f;
         confirmPanel.Color = new Vector4(0f, 0f, 0f, 0.5f);
         var popup = Dialog(w, "adPopup", confirm.Transform, StoreTexts.SkipWaitOffer);
-        MakeButton(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.3f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
+        MakeButton(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.25f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
             new Vector4(0.2f, 0.6f, 0.3f, 0.95f), delivery.ShowRewardedAd1);
-        MakeButton(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.7f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
+        MakeButton(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.75f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
             new Vector4(0.4f, 0.4f, 0.45f, 0.95f), () => confirm.SetActive(false));
         delivery.adConfirmationpannel = confirm;
         delivery.adPopup = popup;

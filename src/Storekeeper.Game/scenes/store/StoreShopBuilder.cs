@@ -355,6 +355,8 @@ public static class StoreShopBuilder
             pick.OnInteract.AddListener(d.TossBtnActive);
             pick.OnInteract.AddListener(() => Alive.Or(d.rackPutBack)?.SetActive(true));
             pick.OnRelease.AddListener(putback.PropScaleUp);
+            // "Carry it to its place" is advice for while it is carried.
+            pick.OnRelease.AddListener(() => Alive.Or(d.rackPutBack)?.SetActive(false));
             yield return carton;
         }
     }
