@@ -56,6 +56,7 @@ public class RackPutbackTests
 
         s.Hands.Drop();
         Assert.False(place.ActiveSelf);
+        Assert.False(s.Director.rackPutBack.ActiveSelf);
         s.Advance(0.15f);
         Assert.Equal(Vector3.One, carton.Transform.LocalScale);
     }
