@@ -24,7 +24,8 @@ public static class DesktopApp
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     /// <param name="frameObserver">Called after every frame with its wall time in seconds (the render benchmark).</param>
-    public static int Run(DesktopOptions options, Action<double>? frameObserver = null)
+    /// <param name="script">Plays the game from code, frame by frame (the screenshot tour); null for a player.</param>
+    public static int Run(DesktopOptions options, Action<double>? frameObserver = null, IFrameScript? script = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (!SceneExists(options.Scene))
@@ -92,6 +93,7 @@ public static class DesktopApp
                 input.Fill(host.Input, dt);
                 host.ScreenWidth = window.Width;
                 host.ScreenHeight = window.Height;
+                if (script is not null && !script.BeforeStep(host, dt)) break;
                 host.Step(dt);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
@@ -100,6 +102,7 @@ public static class DesktopApp
                 scene.Draw(host, window.Width, window.Height);
                 ui.Draw(host);
                 if (last && options.ScreenshotPath is { } path) shotTaken = Screenshot(path, log);
+                if (script?.ScreenshotPath(host) is { } scripted) Screenshot(scripted, log);
                 Raylib.EndDrawing();
 
                 frameObserver?.Invoke(clock.Elapsed.TotalSeconds);

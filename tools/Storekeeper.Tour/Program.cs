@@ -1,0 +1,67 @@
+using Storekeeper.Desktop.Hosting;
+using Storekeeper.Tour;
+
+// The screenshot tour: plays a scripted first day of the store in the real window on a fresh save and writes one
+// PNG per named moment. Usage: Storekeeper.Tour --out DIR [--only NAME] [--keep-data]
+string? outDir = null, only = null;
+var keepData = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+        case "--only" when i + 1 < args.Length: only = args[++i]; break;
+        case "--keep-data": keepData = true; break;
+        default:
+            Console.Error.WriteLine($"Storekeeper.Tour: unknown or incomplete option '{args[i]}'");
+            Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--only NAME] [--keep-data]");
+            return 2;
+    }
+}
+if (outDir is null)
+{
+    Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--only NAME] [--keep-data]");
+    return 2;
+}
+if (only is not null && !StoreTour.Moments.Contains(only))
+{
+    Console.Error.WriteLine($"Storekeeper.Tour: no moment '{only}'; the moments are:");
+    foreach (var m in StoreTour.Moments) Console.Error.WriteLine("  " + m);
+    return 2;
+}
+
+outDir = Path.GetFullPath(outDir);
+Directory.CreateDirectory(outDir);
+// A fresh save every run, in a folder of its own.
+var dataDir = Path.Combine(Path.GetTempPath(), "storekeeper-tour-" + Guid.NewGuid().ToString("N"));
+Directory.CreateDirectory(dataDir);
+
+StoreTour? tour = null;
+TourRunner? runner = null;
+runner = new TourRunner(host =>
+{
+    tour = new StoreTour(host, runner!);
+    runner!.EveryFrame = tour.Player.Frame;
+    return tour.Play();
+}, outDir, only);
+
+int code;
+try
+{
+    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = DesktopOptions.DefaultScene }, script: runner);
+}
+finally
+{
+    if (keepData) Console.WriteLine($"[tour] the save is kept in {dataDir}");
+    else
+    {
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException ex) { Console.Error.WriteLine($"[tour] could not remove {dataDir}: {ex.Message}"); }
+    }
+}
+
+Console.WriteLine($"[tour] {runner.Written.Count} pictures in {outDir}");
+foreach (var p in runner.Problems) Console.WriteLine($"[tour] problem: {p}");
+if (code != 0) return code;
+if (only is not null && !runner.OnlyReached) { Console.Error.WriteLine($"[tour] the tour never reached {only}"); return 1; }
+return runner.Problems.Count == 0 ? 0 : 1;

@@ -1,0 +1,313 @@
+using System.Numerics;
+using Storekeeper.Game.Checkout;
+using Storekeeper.Game.Customers;
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes.Store;
+using Storekeeper.Game.Shop;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Tour;
+
+/// <summary>
+/// The scripted first day on a fresh save, from the free carton to a second product on a newly bought rack,
+/// with a picture at each named moment.
+/// </summary>
+public sealed class StoreTour
+{
+    /// <summary>The moments, in the order they are played.</summary>
+    public static readonly string[] Moments =
+    {
+        "01-fresh-save", "02-carton-held", "03-rack-targets", "04-rack-filled-price-tag", "05-pricing-panel",
+        "06-door-open", "07-customers-at-racks", "08-queue", "09-basket-on-counter-with-bill", "10-keypad-green-entry",
+        "11-served-success", "12-day-end-screen", "13-shop-screen-with-cart", "14-delivery-countdown",
+        "15-rack-carton-carried", "16-new-furniture-in-place", "17-second-product-on-shelf",
+    };
+
+    /// <summary>The ball bin, bought on the first evening, and the tennis balls it takes.</summary>
+    private const int BallBin = 4, TennisBall = 8;
+    private const int Settle = 30;
+
+    private readonly GameHost _host;
+    private readonly TourRunner _runner;
+    private readonly TourPlayer _player;
+    private readonly TourCashier _cashier;
+
+    public StoreTour(GameHost host, TourRunner runner)
+    {
+        _host = host;
+        _runner = runner;
+        _player = new TourPlayer(host);
+        _cashier = new TourCashier(_player);
+    }
+
+    public TourPlayer Player => _player;
+
+    private static NewModeManager Director => TourPlayer.Director;
+    private static ProductDeliveryManager Delivery => ProductDeliveryManager.Instance
+        ?? throw new InvalidOperationException("no delivery in the scene");
+    private InteractionManager Hands => _player.Hands;
+    private float Bucks => _host.Prefs.GetFloat("Bucks");
+
+    private void Note(string text) => Console.WriteLine($"[tour] {text}");
+
+    /// <summary>Clicks away the objective and message popups a player would close before going on.</summary>
+    private IEnumerable<TourStep> ClosePopups()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            if (!_player.ClickText(StoreTexts.TutorialOk)) yield break;
+            yield return TourStep.Frames(20);
+        }
+    }
+
+    public IEnumerable<TourStep> Play()
+    {
+        yield return TourStep.Frames(Settle);
+
+        // ---- 01: the fresh save, the free carton outside and the line that leads to it.
+        foreach (var s in ClosePopups()) yield return s;
+        var carton = _host.FindComponents<ItemsCarton>()
+            .OrderBy(c => Vector3.Distance(c.Transform.Position, Delivery.deliveryLocation.Position)).FirstOrDefault();
+        if (carton is null) { _runner.Problem("no free carton on a fresh save"); yield break; }
+        // Back inside on the left, the carton is seen through the entrance, the line running out to it.
+        _player.Stand(new Vector3(-4f, 0f, 3f), carton.Transform.Position + new Vector3(0f, 0.2f, 0f));
+        yield return TourStep.Frames(Settle);
+        Note($"objective {Director.ObjectivesNumber}, guide line shown: {Director.NavPath.Object.ActiveSelf}");
+        yield return Shot("01-fresh-save");
+
+        // ---- 02: walk out, pick the carton up.
+        var cartonAt = carton.Transform.Position;
+        var pickFeet = new Vector3(cartonAt.X - 0.3f, 0f, cartonAt.Z + 1.3f);
+        yield return TourStep.Until("the carton to be in reach", () => _player.Use(carton.Object, pickFeet), 3f);
+        yield return TourStep.Until("the carton in the hand", () => Hands.Held == carton.Object, 3f);
+        _player.Stand(pickFeet, pickFeet + new Vector3(-1.5f, 1.4f, 4f));
+        yield return TourStep.Frames(Settle);
+        yield return Shot("02-carton-held");
+
+        // ---- 03: the empty racks that take it light up.
+        var rackFront = StoreLayout.RackCustomerSpot(0) + new Vector3(0f, 0f, -1.2f);
+        _player.Stand(rackFront, StoreLayout.RackFurniture[0] + new Vector3(0f, 1f, 0f));
+        yield return TourStep.Frames(Settle);
+        Note($"empty racks that take it: {Director.UnlockedEmpty.Count(r => r.ActiveSelf)}");
+        yield return Shot("03-rack-targets");
+
+        // ---- 04: fill one, see its price tag.
+        var target = Director.UnlockedEmpty.FirstOrDefault(r => r.ActiveSelf);
+        if (target is null) { _runner.Problem("no lit rack target with the carton in hand"); yield break; }
+        var placement = target.GetComponent<Placement>()!;
+        var aimFeet = StoreLayout.RackCustomerSpot(0) + new Vector3(0f, 0f, -0.4f);
+        yield return TourStep.Until("the rack target in reach", () => _player.Use(target, aimFeet), 3f);
+        yield return TourStep.Until("the rack filled", () => carton.isEmpty, 8f);
+        yield return TourStep.Frames(40);
+        _player.Stand(aimFeet + new Vector3(0f, 0f, -0.4f), TourPlayer.CentreOf(placement.PriceTag));
+        yield return TourStep.Frames(Settle);
+        Note($"rack {placement.RackId} holds {placement.Items.Count} units, tag {placement.PriceText.Text}");
+        yield return Shot("04-rack-filled-price-tag");
+
+        // ---- 05: the pricing panel from the tag.
+        yield return TourStep.Until("the price tag in reach", () => _player.Use(placement.PriceTag, aimFeet + new Vector3(0f, 0f, -0.4f)), 3f);
+        yield return TourStep.Frames(Settle);
+        yield return Shot("05-pricing-panel");
+        if (!_player.ClickText("Done")) _runner.Problem("the pricing panel has no Done button to press");
+        yield return TourStep.Frames(20);
+
+        // The empty carton goes into the dustbin.
+        var bin = Director.Dustbin;
+        var binFeet = StoreLayout.DustbinSpot + new Vector3(0.4f, 0f, 1.2f);
+        yield return TourStep.Until("the dustbin in reach", () => _player.Use(bin, binFeet), 4f);
+        yield return TourStep.Until("the carton in the bin", () => !Alive.Is(carton.Object), 5f);
+        yield return TourStep.Frames(20);
+        foreach (var s in ClosePopups()) yield return s;
+
+        // ---- 06: turn the sign, the store opens.
+        var sign = Director.ShopOpen;
+        var signFeet = new Vector3(1.7f, 0f, 1.3f);
+        yield return TourStep.Until("the door sign in reach", () => _player.Use(sign, signFeet), 4f);
+        yield return TourStep.Frames(40);
+        _player.Stand(new Vector3(0.8f, 0f, 3.4f), new Vector3(0.6f, 1.2f, 0f));
+        yield return TourStep.Frames(Settle);
+        yield return Shot("06-door-open");
+
+        // ---- 07: the first customer at the racks.
+        yield return TourStep.Until("a customer at a rack", () => _host.FindComponents<Placement>().Any(p => Alive.Is(p.Customer)), 60f);
+        foreach (var s in ClosePopups()) yield return s;
+        _player.Stand(new Vector3(-2.2f, 0f, 7.4f), StoreLayout.RackFurniture[0] + new Vector3(0f, 0.9f, 0.8f));
+        yield return TourStep.Frames(20);
+        yield return Shot("07-customers-at-racks");
+
+        // ---- 08: the queue at the counter.
+        yield return TourStep.Until("a customer at the counter and another behind", () =>
+            Alive.Is(CashCounterTrigger.instance?.customer) && Director.CashierCustomers.Count >= 2, 60f);
+        yield return TourStep.Frames(60);
+        foreach (var s in ClosePopups()) yield return s;
+        _player.Stand(new Vector3(6.7f, 0f, 8.2f), new Vector3(3.9f, 0.9f, 4.4f));
+        yield return TourStep.Frames(20);
+        Note($"in the queue: {Director.CashierCustomers.Count}");
+        yield return Shot("08-queue");
+
+        // ---- 09: behind the counter, the basket out, a unit scanned and the bill up.
+        yield return TourStep.Until("the counter to take", () => _cashier.TakeCounter(), 30f);
+        yield return TourStep.Until("the counter taken", () => Hands.IsDocked, 5f);
+        foreach (var s in ClosePopups()) yield return s;
+        yield return TourStep.Until("a unit marked to scan", () => TourCashier.MarkedUnit() is { } u && !Storekeeper.Runtime.Tweens.TweenExtensions.IsTweening(u.Transform), 15f);
+        yield return TourStep.Frames(10);
+        _cashier.ScanNext();
+        yield return TourStep.Frames(45);
+        yield return Shot("09-basket-on-counter-with-bill");
+
+        // ---- 10: the bill typed on the keypad.
+        yield return TourStep.Until("the keypad", () => TourCashier.KeypadReady, 10f);
+        foreach (var s in ClosePopups()) yield return s;
+        while (_cashier.TypeNext()) yield return TourStep.Frames(6);
+        yield return TourStep.Frames(10);
+        yield return Shot("10-keypad-green-entry");
+
+        // ---- 11: enter; the payment goes through.
+        _cashier.Enter();
+        var accepted = Keypad.instance!.Successful.Transform;
+        yield return TourStep.Until("the payment accepted", () => accepted.LocalScale.X >= 0.98f, 3f);
+        Note($"bucks {Bucks:0.00} after the first payment");
+        yield return Shot("11-served-success");
+
+        // ---- 12: the rest of the day at the counter, skipped through, to closing time.
+        yield return TourStep.Frames(60);
+        foreach (var s in ClosePopups()) yield return s;
+        yield return TourStep.Skip("the rest of the day, serving at the counter", 1000f,
+            stop: () => DayEndManager.Instance?.DayEnd == true,
+            eachFrame: () => { _player.Frame(); ClosePopupNow(); _cashier.Frame(); });
+        yield return TourStep.Frames(Settle);
+        Note($"day over: bills entered {_cashier.Entered}, bucks {Bucks:0.00}, clock {DayEndManager.Instance?.timerText?.Text}");
+        yield return Shot("12-day-end-screen");
+
+        if (!_player.ClickText(StoreTexts.DayEnd)) _runner.Problem("no end-of-day button to press");
+        yield return TourStep.Frames(240);
+        foreach (var s in ClosePopups()) yield return s;
+        if (Hands.IsDocked)
+        {
+            if (!_player.ClickText(StoreTexts.LeaveCounter)) _runner.Problem("no way to leave the counter");
+            yield return TourStep.Frames(30);
+        }
+
+        // ---- 13: the shop computer, a rack in the cart.
+        var computerFeet = new Vector3(-6.2f, 0f, 2.6f);
+        yield return TourStep.Until("the shop computer in reach", () => _player.Use(Director.Shop, computerFeet, StoreLayout.ComputerScreen), 4f);
+        yield return TourStep.Until("the shop screen", () => Director.MainShopPannel.ActiveInHierarchy, 4f);
+        yield return TourStep.Frames(Settle);
+        foreach (var s in ClosePopups()) yield return s;
+        var shop = _host.FindComponent<ShopSystem>(includeInactive: true)!;
+        foreach (var s in PressTab(shop.Furniture)) yield return s;
+        var rackEntry = _host.FindComponents<ItemAdder>(includeInactive: true)
+            .Single(a => a.Category == ShopSystem.FurnitureCategory && a.rackID == BallBin);
+        _player.Click(rackEntry.Object.FindDescendant("AddButton")!);
+        yield return TourStep.Frames(Settle);
+        Note($"bucks {Bucks:0.00} before buying");
+        yield return Shot("13-shop-screen-with-cart");
+
+        // ---- 14: bought; the countdown runs.
+        _player.Click(Director.MainShopPannel.FindDescendant("BuyButton")!);
+        yield return TourStep.Frames(6);
+        Note($"delivery showing: {Delivery.CountDownImage.ActiveInHierarchy} '{Delivery.countdownText.Text}'");
+        yield return Shot("14-delivery-countdown");
+        foreach (var s in ClosePopups()) yield return s;
+        if (Director.MainShopPannel.ActiveInHierarchy)
+        {
+            _player.Click(Director.MainShopPannel.FindDescendant("ShopCloseButton")!);
+            yield return TourStep.Frames(20);
+        }
+        _player.ClickText(StoreTexts.SkipWaitNo);
+
+        // ---- 15: the rack carton arrives outside; carry it in.
+        yield return TourStep.Until("the rack carton", () => _host.FindComponents<RackPutback>().Count > 0, 40f);
+        _player.ClickText(StoreTexts.SkipWaitNo);
+        foreach (var s in ClosePopups()) yield return s;
+        var rackCarton = _host.FindComponents<RackPutback>().First();
+        var rcAt = rackCarton.Transform.Position;
+        var rcFeet = new Vector3(rcAt.X + 0.4f, 0f, rcAt.Z + 1.3f);
+        yield return TourStep.Until("the rack carton in reach", () => _player.Use(rackCarton.Object, rcFeet), 3f);
+        yield return TourStep.Until("the rack carton in the hand", () => Hands.Held == rackCarton.Object, 3f);
+        var place = Director.RacksandPutback[BallBin].Putbacks;
+        var placeAt = StoreLayout.RackFurniture[BallBin];
+        var placeFeet = StoreLayout.RackCustomerSpot(BallBin) + new Vector3(1.2f, 0f, 0f);
+        _player.Stand(placeFeet, placeAt + new Vector3(0f, 0.4f, 0f));
+        yield return TourStep.Frames(Settle);
+        yield return Shot("15-rack-carton-carried");
+
+        // ---- 16: put it down at its place; the new furniture stands there.
+        yield return TourStep.Until("the put-back place in reach", () => _player.Use(place, placeFeet), 4f);
+        yield return TourStep.Until("the new furniture", () => Director.RacksandPutback[BallBin].Rack.ActiveSelf, 5f);
+        yield return TourStep.Frames(60);
+        foreach (var s in ClosePopups()) yield return s;
+        _player.Stand(placeFeet + new Vector3(1.0f, 0f, 0f), placeAt + new Vector3(0f, 0.8f, 0f));
+        yield return TourStep.Frames(Settle);
+        yield return Shot("16-new-furniture-in-place");
+
+        // ---- 17: order its goods, shelve them.
+        yield return TourStep.Until("the shop computer in reach", () => _player.Use(Director.Shop, computerFeet, StoreLayout.ComputerScreen), 4f);
+        yield return TourStep.Until("the shop screen", () => Director.MainShopPannel.ActiveInHierarchy, 4f);
+        yield return TourStep.Frames(Settle);
+        foreach (var s in ClosePopups()) yield return s;
+        foreach (var s in PressTab(shop.Products)) yield return s;
+        var goodsEntry = _host.FindComponents<ItemAdder>(includeInactive: true)
+            .Single(a => a.Category != ShopSystem.FurnitureCategory && a.itemID == TennisBall);
+        _player.Click(goodsEntry.Object.FindDescendant("AddButton")!);
+        yield return TourStep.Frames(20);
+        _player.Click(Director.MainShopPannel.FindDescendant("BuyButton")!);
+        yield return TourStep.Frames(20);
+        foreach (var s in ClosePopups()) yield return s;
+        if (Director.MainShopPannel.ActiveInHierarchy)
+        {
+            _player.Click(Director.MainShopPannel.FindDescendant("ShopCloseButton")!);
+            yield return TourStep.Frames(20);
+        }
+        Note($"bucks {Bucks:0.00} after ordering the goods");
+        _player.ClickText(StoreTexts.SkipWaitNo);
+        yield return TourStep.Skip("the goods' delivery", 90f,
+            stop: () => _host.FindComponents<ItemsCarton>().Any(c => c.CartonId == TennisBall),
+            eachFrame: () => { _player.Frame(); if (!_player.PointerBusy) _player.ClickText(StoreTexts.SkipWaitNo); });
+        yield return TourStep.Frames(20);
+        foreach (var s in ClosePopups()) yield return s;
+        var goods = _host.FindComponents<ItemsCarton>().FirstOrDefault(c => c.CartonId == TennisBall);
+        if (goods is null) { _runner.Problem("the tennis balls never came"); yield break; }
+        var gAt = goods.Transform.Position;
+        var gFeet = new Vector3(gAt.X - 0.4f, 0f, gAt.Z + 1.3f);
+        yield return TourStep.Until("the goods in reach", () => _player.Use(goods.Object, gFeet), 3f);
+        yield return TourStep.Until("the goods in the hand", () => Hands.Held == goods.Object, 3f);
+        yield return TourStep.Frames(20);
+        var newRack = Director.UnlockedEmpty.Where(o => o.ActiveSelf)
+            .FirstOrDefault(o => o.Transform.Parent == Director.RacksandPutback[BallBin].Rack.Transform);
+        if (newRack is null) { _runner.Problem("the new rack shows no target for its goods"); yield break; }
+        var shelfFeet = StoreLayout.RackCustomerSpot(BallBin) + new Vector3(0.3f, 0f, 0f);
+        yield return TourStep.Until("the new rack in reach", () => _player.Use(newRack, shelfFeet), 3f);
+        yield return TourStep.Until("the new rack filled", () => goods.isEmpty, 8f);
+        yield return TourStep.Frames(40);
+        _player.Stand(placeFeet + new Vector3(0.6f, 0f, 0f), TourPlayer.CentreOf(newRack));
+        yield return TourStep.Frames(Settle);
+        yield return Shot("17-second-product-on-shelf");
+    }
+
+    /// <summary>A picture, with what a look can't tell written to the log beside it.</summary>
+    private TourStep Shot(string name)
+    {
+        Note($"{name}: holding {(Hands.Held?.Name ?? "nothing")}, toss button {(Director.TossButton.ActiveInHierarchy ? "shown" : "hidden")}, "
+             + $"docked {Hands.IsDocked}, objective {Director.ObjectivesNumber}, bucks {Bucks:0.00}, clock {DayEndManager.Instance?.timerText?.Text}");
+        return TourStep.Shot(name);
+    }
+
+    // The products tab's first press plays the list's bounce; its tabs only swap at the end of it, so wait.
+    private IEnumerable<TourStep> PressTab(Button tab)
+    {
+        yield return TourStep.Until("the tab to take presses", () => tab.Interactable, 3f);
+        _player.Click(tab);
+        yield return TourStep.Frames(20);
+    }
+
+    private void ClosePopupNow()
+    {
+        if (!_player.PointerBusy) _player.ClickText(StoreTexts.TutorialOk);
+    }
+}
