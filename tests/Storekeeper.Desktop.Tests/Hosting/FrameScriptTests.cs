@@ -1,0 +1,72 @@
+using Storekeeper.Desktop.Hosting;
+using Storekeeper.Desktop.Tests.Support;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Input;
+
+namespace Storekeeper.Desktop.Tests.Hosting;
+
+/// <summary>A frame script driving the real window in this process (the screenshot tour's way in).</summary>
+[Collection(InProcessWindow.Name)]
+public sealed class FrameScriptTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("storekeeper-script-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [SkippableFact]
+    public void The_script_acts_after_the_windows_input_and_before_each_step_gets_its_picture_and_ends_the_run_with_the_quit_step()
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        var data = Path.Combine(_dir, "data");
+        var shot = Path.Combine(_dir, "pictures", "third.png");
+        var script = new Recorder(shotFrame: 3, lastFrame: 6, shot);
+
+        var code = DesktopApp.Run(new DesktopOptions { DataDirectory = data, Scene = ViewCheckScene.Index }, script: script);
+
+        Assert.Equal(0, code);
+        // Called before each step: the nth call sees n - 1 steps done; the sixth call ended the run unstepped.
+        Assert.Equal(new long[] { 0, 1, 2, 3, 4, 5 }, script.StepsBefore);
+        // A key the script pressed was not wiped by the window's own input and reached the step.
+        Assert.All(script.PressSeenAfterStep, Assert.True);
+        Assert.Equal(5, script.PressSeenAfterStep.Count);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 16, $"the picture has only {png.DistinctColours()} colours");
+        Assert.True(File.Exists(Path.Combine(data, DesktopApp.PreferencesFile)));
+        Assert.Contains("quit after 5 frames", File.ReadAllText(Path.Combine(data, "logs", "storekeeper.log")));
+    }
+
+    private sealed class Recorder : IFrameScript
+    {
+        private readonly int _shotFrame;
+        private readonly int _lastFrame;
+        private readonly string _shot;
+
+        public Recorder(int shotFrame, int lastFrame, string shot)
+        {
+            _shotFrame = shotFrame;
+            _lastFrame = lastFrame;
+            _shot = shot;
+        }
+
+        public List<long> StepsBefore { get; } = new();
+        public List<bool> PressSeenAfterStep { get; } = new();
+
+        public bool BeforeStep(GameHost host, float frameSeconds)
+        {
+            StepsBefore.Add(host.Time.FrameCount);
+            if (StepsBefore.Count == _lastFrame) return false;
+            host.Input.PressKey(Key.E);
+            return true;
+        }
+
+        public string? ScreenshotPath(GameHost host)
+        {
+            PressSeenAfterStep.Add(host.Input.WasPressed(Key.E));
+            return StepsBefore.Count == _shotFrame ? _shot : null;
+        }
+    }
+}
