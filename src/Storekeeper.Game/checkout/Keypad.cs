@@ -53,6 +53,9 @@ public sealed class Keypad : Component
     protected override void OnUpdate()
     {
         if (!KeysLive()) return;
+        // Nothing is typed behind the pause menu.
+        var pause = IngameMenus.instance?.pauseMenuUi;
+        if (Alive.Is(pause) && pause!.ActiveInHierarchy) return;
         var input = Host.Input;
         for (var i = 0; i <= 9; i++)
             if (input.WasPressed(Key.Digit0 + i)) OnButtonPress(Digits[i]);

@@ -378,7 +378,10 @@ public sealed class NewModeManager : Component, IPlayerListener
         foreach (var obj in Customers) Destroy(Alive.Or(obj));
         Customers.Clear();
 
-        DoorController.Instance?.CloseDoor();
+        // A sign the player never turned is closed already; closing it here must not count as their first use of
+        // it (that would complete the first objective and open the counter without the player doing anything).
+        var door = DoorController.Instance;
+        if (door is not null && (door.isOpen || Host.Prefs.GetInt(SaveKeys.onetimeOpen) != 0)) door.CloseDoor();
         var clock = DayEndManager.Instance;
         if (clock is not null)
         {
@@ -401,5 +404,8 @@ public sealed class NewModeManager : Component, IPlayerListener
         spawner?.Object.SetActive(true);
         Alive.Or(BlackScreen)?.SetActive(false);
         Alive.Or(CloseButton)?.SetActive(Docked);
+        // A player who walked off while the card machine held them waits for the leave button to get their HUD
+        // back; with the sale gone and that button hidden, they are let go here instead.
+        if (!Docked && counter is not null && counter.ManagerAtCounter) counter.unDock();
     }
 }

@@ -164,6 +164,28 @@ public class KeypadTests
     }
 
     [Fact]
+    public void The_keyboard_types_nothing_behind_the_pause_menu()
+    {
+        var (s, _) = MachineUpFor(3.5f);
+        using var __ = s;
+        var menus = Storekeeper.Game.Levels.IngameMenus.instance!;
+        menus.pauseMenuUi.SetActive(true);
+        foreach (var k in new[] { Key.Digit3, Key.Period, Key.Digit5, Key.Enter })
+        {
+            s.Input.PressKey(k);
+            s.Step();
+            s.Input.ReleaseKey(k);
+        }
+        Assert.Equal("", s.Keypad.enteredAmount);
+        Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
+
+        menus.pauseMenuUi.SetActive(false);
+        s.Input.PressKey(Key.Digit3);
+        s.Step();
+        Assert.Equal("3", s.Keypad.enteredAmount);
+    }
+
+    [Fact]
     public void Keys_do_nothing_before_the_machine_has_come_up()
     {
         using var s = new ShopDay(stock: new[] { (0, 0, 8) });

@@ -88,6 +88,52 @@ public class DayRestartTests
         Assert.Equal(2, s.Director.Customers.Count);
     }
 
+    // The restart closes the store; on a sign nobody has turned yet that is not the player's first use of it.
+    [Fact]
+    public void Ending_a_day_in_which_the_sign_was_never_turned_leaves_the_first_objective_to_the_player()
+    {
+        using var s = new ShopDay(stock: new[] { (0, 0, 8) });
+        var d = s.Director;
+        Assert.Equal(0, d.ObjectivesNumber);
+        EndTheDay(s);
+        s.Advance(2.1f);
+
+        Assert.False(d.BlackScreen.ActiveSelf);
+        Assert.False(s.Door.isOpen);
+        Assert.Equal((0, 0, 0), (d.ObjectivesNumber, s.Prefs.GetInt("Objective"), s.Prefs.GetInt("onetimeOpen")));
+        Assert.True(d.Objectives[0].ActiveSelf);
+        Assert.False(d.Counter.GetComponent<Storekeeper.Runtime.Physics.Collider>()!.Enabled);
+        Assert.True(d.CloseIndication.ActiveSelf);
+
+        s.OpenStore(); // the player's own first use still does it all
+        Assert.Equal(1, d.ObjectivesNumber);
+        Assert.True(d.Counter.GetComponent<Storekeeper.Runtime.Physics.Collider>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_player_who_walked_off_while_the_card_machine_was_up_gets_the_hud_back_after_the_restart()
+    {
+        using var s = new ShopDay(stock: new[] { (0, 0, 8) }, prepare: p => p.SetInt("onetimeOpen", 1));
+        var c = s.ShopperWith((0, 4.25f, null));
+        s.Dock();
+        s.UntilAtCounter(c);
+        s.ScanAll();
+        s.Hands.Undock();
+        s.Advance(0.5f);
+        Assert.True(s.Counter.ManagerAtCounter);
+        Assert.False(s.Director.PlayerHud!.ActiveSelf);
+
+        EndTheDay(s);
+        s.Advance(2.1f);
+
+        Assert.False(s.Counter.MachinePick);
+        Assert.False(s.Counter.ManagerAtCounter);
+        Assert.True(s.Director.PlayerHud.ActiveSelf);
+        Assert.True(s.Counter.TouchControlsCanvas!.ActiveSelf);
+        Assert.False(s.Director.CloseButton.ActiveSelf);
+        Assert.False(s.Counter.CardMachinePannel.ActiveSelf);
+    }
+
     [Fact]
     public void A_served_customer_counted_by_the_director_moves_everyone_queued_to_the_spot_of_their_place()
     {
