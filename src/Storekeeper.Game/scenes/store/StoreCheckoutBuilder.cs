@@ -26,7 +26,8 @@ public static class StoreCheckoutBuilder
     // the scanner and the card machine on the left.
     private static readonly Vector3 ScannerSpot = new(5.18f, CounterSize.Y, 2.62f);
     private static readonly Vector3 CardMachineSpot = new(5.2f, CounterSize.Y, 2.2f);
-    private static readonly Vector3 HandPointerSpot = new(5.05f, CounterSize.Y + 0.5f, 3.0f);
+    // A hand's width above where the unit to scan stands, so the point reads as "this one".
+    private static readonly Vector3 HandPointerSpot = new(5.05f, CounterSize.Y + 0.24f, 3.0f);
 
     /// <summary>Per unit kind: where it stands out of the basket (basket frame) and its rotation. Long goods lie down.</summary>
     private static readonly Vector3[] UnitPlaces =
@@ -143,7 +144,7 @@ public static class StoreCheckoutBuilder
         arrow.AddComponent<PointerBob>().Height = 0.05f;
         var head = arrow.AddComponent<Visual>();
         head.Shape = Shape.Cone;
-        head.Size = new Vector3(0.12f, 0.16f, 0.12f);
+        head.Size = new Vector3(0.07f, 0.1f, 0.07f);
         head.EulerOffset = new Vector3(180f, 0f, 0f);
         head.Color = new Vector3(1f, 0.85f, 0.25f);
         head.Emission = new Vector3(0.6f, 0.5f, 0.15f);
@@ -168,10 +169,11 @@ public static class StoreCheckoutBuilder
 
     private static SceneObject BuildBill(World w, SceneObject canvas, ManagerModeCounterManager counter)
     {
+        // Low in the middle, over the counter's front, where it hides neither the goods nor the scanner.
         var bill = w.Create("BillPanel", canvas.Transform, active: false);
         var p = bill.AddComponent<Panel>();
-        p.Anchor = p.Pivot = new Vector2(0f, 0.5f);
-        p.Position = new Vector2(24f, 0f);
+        p.Anchor = p.Pivot = new Vector2(0.5f, 1f);
+        p.Position = new Vector2(0f, -24f);
         p.Size = new Vector2(240f, 120f);
         p.CornerRadius = 16f;
         p.Color = Ink;
@@ -193,22 +195,23 @@ public static class StoreCheckoutBuilder
 
     private static SceneObject BuildMachineScreen(World w, SceneObject canvas, Keypad keypad, CheckoutHud hud)
     {
+        // On the right, below the clock, the money and the pause button, so none of them covers the amount due.
         var screen = w.Create("CardMachinePannel", canvas.Transform, active: false);
         var p = screen.AddComponent<Panel>();
-        p.Anchor = p.Pivot = new Vector2(1f, 0.5f);
-        p.Position = new Vector2(-24f, -30f);
-        p.Size = new Vector2(340f, 560f);
+        p.Anchor = p.Pivot = new Vector2(1f, 0f);
+        p.Position = new Vector2(-24f, 170f);
+        p.Size = new Vector2(340f, 520f);
         p.CornerRadius = 22f;
         p.Color = new Vector4(0.16f, 0.17f, 0.21f, 0.97f);
         p.BorderColor = new Vector4(0.45f, 0.47f, 0.55f, 1f);
         p.BorderWidth = 3f;
         Text(w, screen, "MachineTitle", "CARD MACHINE", 20f, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Gold;
-        hud.DueText = Text(w, screen, "AmountDue", "", 22f, new Vector2(0f, 44f), new Vector2(300f, 30f));
+        hud.DueText = Text(w, screen, "AmountDue", "", 22f, new Vector2(0f, 40f), new Vector2(300f, 30f));
 
         var display = w.Create("EntryDisplay", screen.Transform).AddComponent<Panel>();
         display.Anchor = display.Pivot = new Vector2(0.5f, 0f);
-        display.Position = new Vector2(0f, 84f);
-        display.Size = new Vector2(300f, 66f);
+        display.Position = new Vector2(0f, 76f);
+        display.Size = new Vector2(300f, 62f);
         display.CornerRadius = 10f;
         display.Color = new Vector4(0.05f, 0.12f, 0.08f, 1f);
         display.BlocksPointer = false;
@@ -222,22 +225,22 @@ public static class StoreCheckoutBuilder
         keypad.inputText = entry;
 
         var keys = new List<Button>();
-        const float size = 90f, gap = 10f, top = 164f;
+        const float size = 90f, height = 58f, gap = 8f, top = 150f;
         for (var i = 0; i < KeyOrder.Length; i++)
         {
             var ch = KeyOrder[i];
             var col = i % 3;
             var row = i / 3;
-            var pos = new Vector2((col - 1) * (size + gap), top + row * (64f + gap));
+            var pos = new Vector2((col - 1) * (size + gap), top + row * (height + gap));
             Action press = ch == "C" ? keypad.Clear : () => keypad.OnButtonPress(ch);
             var color = ch == "C" ? new Vector4(0.95f, 0.72f, 0.25f, 1f) : KeyColor;
-            keys.Add(Key(w, screen, "Key" + (ch == "." ? "Dot" : ch), ch, pos, new Vector2(size, 64f), color, press));
+            keys.Add(Key(w, screen, "Key" + (ch == "." ? "Dot" : ch), ch, pos, new Vector2(size, height), color, press));
         }
-        keys.Add(Key(w, screen, "KeyEnter", "ENTER", new Vector2(0f, top + 4 * (64f + gap)), new Vector2(3 * size + 2 * gap, 56f),
+        keys.Add(Key(w, screen, "KeyEnter", "ENTER", new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f),
             new Vector4(0.25f, 0.7f, 0.35f, 1f), keypad.EnterAmount));
         keypad.KeypadButtons = keys.ToArray();
         var hint = Text(w, screen, "KeyHint", "Number keys, '.', Backspace to clear, Enter to pay", 15f,
-            new Vector2(0f, 522f), new Vector2(320f, 30f));
+            new Vector2(0f, 480f), new Vector2(320f, 30f));
         hint.Color = new Vector4(0.75f, 0.77f, 0.82f, 1f);
         return screen;
     }

@@ -163,12 +163,19 @@ public static class StoreCustomersBuilder
         Side("BasketBack", new Vector3(0f, y / 2f, z / 2f), new Vector3(x, y, t));
         Side("BasketLeft", new Vector3(-x / 2f, y / 2f, 0f), new Vector3(t, y, z));
         Side("BasketRight", new Vector3(x / 2f, y / 2f, 0f), new Vector3(t, y, z));
-        var handle = w.Create("BasketHandle", basket.Transform).AddComponent<Visual>();
-        handle.Shape = Shape.Torus;
-        handle.Offset = new Vector3(0f, y, 0f);
-        handle.EulerOffset = new Vector3(0f, 0f, 90f);
-        handle.Size = new Vector3(0.2f, 0.02f, 0.2f);
-        handle.Color = new Vector3(0.2f, 0.2f, 0.22f);
+        // A thin metal arch over the middle, from one long side to the other.
+        var metal = new Vector3(0.62f, 0.63f, 0.66f);
+        const float rise = 0.1f, bar = 0.012f;
+        void Handle(string name, Vector3 at, Vector3 size)
+        {
+            var v = w.Create(name, basket.Transform).AddComponent<Visual>();
+            v.Offset = at;
+            v.Size = size;
+            v.Color = metal;
+        }
+        Handle("HandleFront", new Vector3(0f, y + rise / 2f, -z / 2f), new Vector3(bar, rise, bar));
+        Handle("HandleBack", new Vector3(0f, y + rise / 2f, z / 2f), new Vector3(bar, rise, bar));
+        Handle("HandleTop", new Vector3(0f, y + rise, 0f), new Vector3(bar * 2f, bar, z + bar));
     }
 
     // ---------- the way in and out ----------
