@@ -4,6 +4,7 @@ using System.Numerics;
 using Storekeeper.Game.Customers;
 using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Timing;
@@ -39,6 +40,8 @@ public sealed class Keypad : Component
     /// <summary>Every key, enter included.</summary>
     public Button[] KeypadButtons = Array.Empty<Button>();
     public CashCounterTrigger CustomerTrigger = null!;
+    /// <summary>The shop terminal, whose money display follows each payment; the store's own terminal when unset.</summary>
+    public ShopSystem? shopscript;
 
     /// <summary>How many characters the entry takes for the bill now expected.</summary>
     public int MaxLength => Math.Max(MinimumLength, correctAmount.Length);
@@ -81,7 +84,8 @@ public sealed class Keypad : Component
             enteredAmount += digit;
             SetText(enteredAmount);
         }
-        if (enteredAmount.Length == correctAmount.Length) CheckPassword();
+        // Past the bill's length the entry can no longer be right, so the hint turns red rather than stay green.
+        if (enteredAmount.Length >= correctAmount.Length) CheckPassword();
     }
 
     /// <summary>The enter key: the typed value is judged against the bill.</summary>
@@ -147,6 +151,10 @@ public sealed class Keypad : Component
         }
         else balance = prefs.GetFloat(SaveKeys.Bucks) + amount;
         prefs.SetFloat(SaveKeys.Bucks, balance);
+        var shop = Alive.Or(shopscript) ?? ShopSystem.Instance;
+        if (shop is null) return;
+        shop.TotalCash = prefs.GetFloat(SaveKeys.Bucks);
+        if (Alive.Is(shop.TotalCashText)) shop.TotalCashText.Text = shop.TotalCash.ToString("F2", CultureInfo.InvariantCulture);
     }
 
     private void StartClosing()

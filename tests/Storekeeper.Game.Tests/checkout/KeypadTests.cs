@@ -138,6 +138,40 @@ public class KeypadTests
         Assert.Equal(held, s.Keypad.inputText.Text);
     }
 
+    // The colour is a hint about the text: none while it is shorter than the bill, then green only for the bill itself.
+    [Theory]
+    [InlineData("6.8", "white")]
+    [InlineData("6.85", "green")]
+    [InlineData("6.86", "red")]
+    [InlineData("6.851", "red")]
+    [InlineData("6.85C", "white")]
+    public void The_entry_is_coloured_once_it_is_as_long_as_the_bill(string typed, string colour)
+    {
+        var (s, _) = MachineUpFor(6.85f);
+        using var __ = s;
+        s.Type(typed);
+        var expected = colour switch { "green" => Keypad.Green, "red" => Keypad.Red, _ => Keypad.White };
+        Assert.Equal(expected, s.Keypad.inputText.Color);
+    }
+
+    [Fact]
+    public void A_payment_shows_the_new_balance_on_the_shop_terminal_too()
+    {
+        var (s, _) = MachineUpFor(6.85f);
+        using var __ = s;
+        s.Director.onShopOpen(); // the terminal has been used once, so it is awake
+        s.Step();
+        s.Director.onShopClose();
+        s.Step();
+        var shop = Storekeeper.Game.Shop.ShopSystem.Instance!;
+
+        s.Type("6.85");
+        s.Enter();
+
+        Assert.Equal(StartingBucks + 6.85f, shop.TotalCash, 3);
+        Assert.Equal("106.85", shop.TotalCashText.Text);
+    }
+
     [Fact]
     public void The_keyboard_types_on_the_keypad_backspace_clears_and_enter_pays()
     {
