@@ -14,6 +14,7 @@ public abstract class Collider : Component
     internal bool Listed;       // still in the world's list (removal is lazy)
     internal WorldShape Shape;  // valid after Refresh
     internal RigidBody? Body;   // the live body this collider moves with: on its own object or an ancestor
+    internal int ShapeVersion;  // bumped each time Shape is rebuilt: the same version means the very same shape
     private Transform? _transform;
     private int _version = -1;
     private int _bodyEpoch = -1;
@@ -49,6 +50,7 @@ public abstract class Collider : Component
         if (!moved && !ShapeChanged()) return false;
         _version = version;
         Shape = BuildShape(t);
+        ShapeVersion++;
         return true;
     }
 

@@ -39,6 +39,12 @@ public sealed class PhysicsWorld
     private readonly List<Component> _receivers = new();
     private Dictionary<long, ContactPair> _triggers = new(), _triggersNext = new();
     private Dictionary<long, ContactPair> _contacts = new(), _contactsNext = new();
+    // Per entry of _colliders for this step: what the trigger search needs, packed so a body trigger can run past
+    // the hundreds of still shelves and units without touching each collider.
+    private ScanEntry[] _scan = Array.Empty<ScanEntry>();
+    // Answers of the costly trigger tests (a capsule against a box) by pair, kept while neither shape is rebuilt:
+    // a customer standing at a shelf or in the queue asks the same question step after step.
+    private Dictionary<long, OverlapAnswer> _overlapAnswers = new(), _overlapAnswersNext = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private int _nextId = 1;
     private bool _hasRemovals;
@@ -152,17 +158,25 @@ public sealed class PhysicsWorld
         var epoch = BodyEpoch;
         _bodyColliders.Clear(); _staticTriggers.Clear(); _bodyTriggers.Clear();
         foreach (var rb in _bodies) rb.Colliders.Clear();
-        foreach (var c in _colliders)
+        if (_scan.Length < _colliders.Count) _scan = new ScanEntry[Math.Max(_colliders.Count, _scan.Length * 2)];
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            if (!c.Registered) continue;
+            var c = _colliders[i];
+            if (!c.Registered) { _scan[i] = ScanEntry.Skip; continue; }
             c.Refresh(epoch);
             if (c.Body is { } body)
             {
                 _bodyColliders.Add(c);
                 body.Colliders.Add(c);
                 if (c.IsTrigger) _bodyTriggers.Add(c);
+                _scan[i] = ScanEntry.OnBody;
             }
-            else if (c.IsTrigger) _staticTriggers.Add(c);
+            else if (c.IsTrigger)
+            {
+                _staticTriggers.Add(c);
+                _scan[i] = ScanEntry.Skip; // static triggers find their pairs from their own side
+            }
+            else _scan[i] = new ScanEntry(c.Shape.Bounds, movesWithBody: false);
         }
     }
 
@@ -321,15 +335,20 @@ public sealed class PhysicsWorld
             {
                 if (c.Object == tObj) continue;
                 c.Refresh(epoch);
-                if (ShapeMath.Overlaps(trigger.Shape, c.Shape)) AddTriggerPair(trigger, c);
+                if (Overlaps(trigger, c)) AddTriggerPair(trigger, c);
             }
         }
+        // Nothing has moved static colliders since Classify (no component ran), so their packed bounds still hold.
+        var colliders = _colliders;
+        var scan = _scan;
         foreach (var trigger in _bodyTriggers)
         {
             trigger.Refresh(epoch);
             var tObj = trigger.Object;
-            foreach (var c in _colliders)
+            var reach = trigger.Shape.Bounds;
+            for (var i = NextCandidate(scan, 0, colliders.Count, reach); i >= 0; i = NextCandidate(scan, i + 1, colliders.Count, reach))
             {
+                var c = colliders[i];
                 if (!c.Registered || c == trigger || c.Object == tObj) continue;
                 if (c.Body is null)
                 {
@@ -341,9 +360,11 @@ public sealed class PhysicsWorld
                     if (c.IsTrigger && c.Id < trigger.Id) continue; // two body triggers: count the pair once
                     c.Refresh(epoch);
                 }
-                if (ShapeMath.Overlaps(trigger.Shape, c.Shape)) AddTriggerPair(trigger, c);
+                if (Overlaps(trigger, c)) AddTriggerPair(trigger, c);
             }
         }
+        (_overlapAnswers, _overlapAnswersNext) = (_overlapAnswersNext, _overlapAnswers);
+        _overlapAnswersNext.Clear(); // answers for pairs not asked about this step are dropped
         foreach (var (key, pair) in _triggers)
         {
             if (_triggersNext.ContainsKey(key)) continue;
@@ -357,6 +378,30 @@ public sealed class PhysicsWorld
             _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.B, pair.A, null));
         }
         (_triggers, _triggersNext) = (_triggersNext, _triggers);
+    }
+
+    /// <summary>Whether a trigger and a collider overlap, both refreshed; the slow capsule-box answer is reused while both shapes stay as they were.</summary>
+    private bool Overlaps(Collider trigger, Collider other)
+    {
+        ref readonly var a = ref trigger.Shape;
+        ref readonly var b = ref other.Shape;
+        if (a.Kind == b.Kind || !a.Bounds.Intersects(b.Bounds)) return ShapeMath.Overlaps(a, b);
+        var key = ContactPair.Key(trigger, other);
+        if (!_overlapAnswers.TryGetValue(key, out var answer) || answer.VersionA != trigger.ShapeVersion || answer.VersionB != other.ShapeVersion)
+            answer = new OverlapAnswer(trigger.ShapeVersion, other.ShapeVersion, ShapeMath.Overlaps(a, b));
+        _overlapAnswersNext[key] = answer;
+        return answer.Overlaps;
+    }
+
+    /// <summary>The first entry from <paramref name="from"/> on that moves with a body or whose bounds meet <paramref name="reach"/>; -1 when none.</summary>
+    private static int NextCandidate(ScanEntry[] scan, int from, int count, in Bounds reach)
+    {
+        for (var i = from; i < count; i++)
+        {
+            ref readonly var entry = ref scan[i];
+            if (entry.MovesWithBody || entry.Bounds.Intersects(reach)) return i;
+        }
+        return -1;
     }
 
     private void AddTriggerPair(Collider trigger, Collider other)

@@ -27,6 +27,21 @@ public sealed class RichLabel : Label
         }
     }
 
-    /// <summary>The text without its tags.</summary>
-    public string PlainText => RichText.Strip(Text);
+    private string? _plainSource;
+    private string _plain = "";
+
+    /// <summary>The text without its tags. Stripped again only when the text changed, so reading it every frame is free.</summary>
+    public string PlainText
+    {
+        get
+        {
+            var text = Text ?? "";
+            if (_plainSource is null || !string.Equals(_plainSource, text, StringComparison.Ordinal))
+            {
+                _plain = RichText.Strip(text);
+                _plainSource = text;
+            }
+            return _plain;
+        }
+    }
 }

@@ -21,6 +21,8 @@ internal sealed class UiPointerRouter
     private Vector2 _lastPosition;
     private Widget? _captured;
     private Button? _hovered;
+    private bool _hoverStale;
+    private Vector2 _hoverPosition;
 
     public UiPointerRouter(UiSystem ui, GameHost host)
     {
@@ -38,9 +40,25 @@ internal sealed class UiPointerRouter
         else if (input.TouchCount > 0 && input.Touches[0].Phase == TouchPhase.Began)
             BeginPress(input, input.Touches[0].Id, input.Touches[0].Position, releasedAtOnce: false);
 
-        UpdateHover(_pressActive ? _lastPosition : input.PointerPosition);
+        // Hover only tints buttons where they are drawn, so it is worked out when first asked for (see ResolveHover):
+        // a headless frame never pays for a walk of the whole UI just to light a button nobody looks at.
+        _hoverPosition = _pressActive ? _lastPosition : input.PointerPosition;
+        _hoverStale = true;
         input.PointerCapturedByUi = _pressActive;
         _items.Clear(); // hold no widgets between frames
+    }
+
+    /// <summary>
+    /// Settles which button the pointer is over, at the position this frame's dispatch left it, against the UI as
+    /// it stands now (a panel a click just opened counts). Runs once per frame, on the first read of a hover state.
+    /// </summary>
+    public void ResolveHover()
+    {
+        if (!_hoverStale) return;
+        _hoverStale = false;
+        _itemsStale = true;
+        UpdateHover(_hoverPosition);
+        _items.Clear();
     }
 
     private void FollowPress(InputState input)
@@ -174,10 +192,10 @@ internal sealed class UiPointerRouter
         var over = UiSystem.HandlerFor(HitAt(position)) as Button;
         if (!ReferenceEquals(over, _hovered))
         {
-            if (_hovered is not null) _hovered.IsHovered = false;
+            if (_hovered is not null) _hovered.HoverState = false;
             _hovered = over;
         }
-        if (over is not null) over.IsHovered = true;
+        if (over is not null) over.HoverState = true;
     }
 
     private Widget? HitAt(Vector2 windowPosition)

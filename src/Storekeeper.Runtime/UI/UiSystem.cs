@@ -95,6 +95,8 @@ public sealed class UiSystem
 
     internal void DispatchPointer() => _pointer.Dispatch(_host.Input);
 
+    internal void ResolveHover() => _pointer.ResolveHover();
+
     /// <summary>How many modal widgets are shown right now.</summary>
     internal int ModalCount { get; set; }
 

@@ -152,4 +152,57 @@ public class TriggerTests
         host.Step(0.02f);
         Assert.Equal(new[] { "enter Dustbin" }, sensorLog.Events);
     }
+
+    // A customer's capsule trigger standing by the corner of a shelf, their boxes overlapping but not the shapes
+    // themselves: whatever changes on either side between steps (the shelf moved or resized by code, the customer
+    // stepping closer), the overlap is worked out again, and again when it goes back.
+    [Theory]
+    [InlineData("move the shelf")]
+    [InlineData("grow the shelf")]
+    [InlineData("move the customer")]
+    public void A_still_trigger_notices_a_change_on_either_side(string change)
+    {
+        SceneObject shelf = null!, customer = null!;
+        BoxCollider box = null!;
+        ContactLog log = null!;
+        using var host = TestHost.With(h =>
+        {
+            for (var i = 0; i < 40; i++) // shelves elsewhere in the store
+            {
+                var far = h.Make("Far");
+                far.Position = new Vector3(10 + i, 1, 10);
+                far.AddComponent<BoxCollider>();
+            }
+            shelf = h.Make("Shelf");
+            shelf.Position = new Vector3(0.5f, 1, 0.5f); // its near corner 0.35 from the customer's axis
+            box = shelf.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.5f);
+            customer = h.Make("Customer");
+            var cap = customer.AddComponent<CapsuleCollider>();
+            cap.IsTrigger = true; cap.Radius = 0.3f; cap.Height = 1.8f; cap.Center = new Vector3(0, 0.9f, 0);
+            customer.AddComponent<RigidBody>().IsKinematic = true;
+            log = customer.AddComponent<ContactLog>();
+        });
+        void Steps() { for (var i = 0; i < 5; i++) host.Step(0.02f); }
+        Steps();
+        Assert.Empty(log.Events);
+
+        switch (change)
+        {
+            case "move the shelf": shelf.Position = new Vector3(0.4f, 1, 0.4f); break;
+            case "grow the shelf": box.Size = new Vector3(0.8f); break;
+            case "move the customer": customer.Position = new Vector3(0.1f, 0, 0.1f); break;
+        }
+        Steps();
+        Assert.Equal(new[] { "enter Shelf" }, log.Events);
+
+        switch (change)
+        {
+            case "move the shelf": shelf.Position = new Vector3(0.5f, 1, 0.5f); break;
+            case "grow the shelf": box.Size = new Vector3(0.5f); break;
+            case "move the customer": customer.Position = Vector3.Zero; break;
+        }
+        Steps();
+        Assert.Equal(new[] { "enter Shelf", "exit Shelf" }, log.Events);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
 namespace Storekeeper.Runtime.Tests.UI;
@@ -381,6 +382,29 @@ public class PointerRoutingTests
         Assert.True(popup.Object.ActiveSelf);
         Assert.Equal(0, popupClicks());
         Assert.True(popup.IsHovered); // the pointer now rests over the popup's button
+    }
+
+    private sealed class ShowOnUpdate : Component
+    {
+        public SceneObject? Target;
+        protected internal override void OnUpdate() { Target?.SetActive(true); Target = null; }
+    }
+
+    [Fact]
+    public void A_button_shown_during_the_frame_under_a_resting_pointer_is_hovered_when_that_frame_is_drawn()
+    {
+        using var host = Host();
+        var canvas = host.AddCanvas();
+        var popup = host.Place<Button>("popup", canvas, 100, 100, 200, 100);
+        var other = host.Place<Button>("other", canvas, 400, 100, 200, 100);
+        popup.Object.SetActive(false);
+        host.HoverAt(450, 150);
+        Assert.True(other.IsHovered);
+
+        host.Make("Game").AddComponent<ShowOnUpdate>().Target = popup.Object;
+        host.HoverAt(150, 150); // the pointer moves where the popup opens in this very frame
+        Assert.True(popup.IsHovered);
+        Assert.False(other.IsHovered);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

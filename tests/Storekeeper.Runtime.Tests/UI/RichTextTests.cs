@@ -64,6 +64,13 @@ public class RichTextTests
         label.Text = "$" + 3.5.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal("[$3.50]000000FFb", Describe(label.Runs));
         Assert.Equal("$3.50", label.PlainText);
+
+        // Read every frame by the price tags: the same text gives the same string back, a new one is stripped anew.
+        Assert.Same(label.PlainText, label.PlainText);
+        label.Text = "<b>$4.00</b>";
+        Assert.Equal("$4.00", label.PlainText);
+        label.Text = null!;
+        Assert.Equal("", label.PlainText);
     }
 
     [Fact]
