@@ -211,9 +211,20 @@ public static class StoreCustomersBuilder
         var anim = sign.AddComponent<Animator>();
         anim.Rig = "DoorSign";
         director.Door.anim = anim;
+        // The board's name goes on a strip of its own at the top, where the turning plate cannot hide half of it.
+        var board = sign.GetComponent<Visual>();
+        var name = board?.Caption ?? "";
+        if (board is not null) board.Caption = "";
+        var strip = w.Create("SignName", sign.Transform);
+        strip.Transform.LocalPosition = new Vector3(0f, 0.215f, -0.025f);
+        var sv = strip.AddComponent<Visual>();
+        sv.Size = new Vector3(0.6f, 0.13f, 0.01f);
+        sv.Color = board?.Color ?? new Vector3(0.95f, 0.93f, 0.86f);
+        sv.Caption = name;
+        sv.CaptionColor = board?.CaptionColor ?? new Vector3(0.15f, 0.15f, 0.2f);
         // The sign's own front (local -Z, where captions print) faces into the shop.
         var plate = w.Create("Sign", sign.Transform);
-        plate.Transform.LocalPosition = new Vector3(0f, 0.08f, -0.04f);
+        plate.Transform.LocalPosition = new Vector3(0f, -0.05f, -0.04f);
         Face(w, plate, "ClosedFace", -0.008f, 0f, "CLOSED", new Vector3(0.78f, 0.14f, 0.12f));
         Face(w, plate, "OpenFace", 0.008f, 180f, "OPEN", new Vector3(0.15f, 0.62f, 0.25f));
     }
