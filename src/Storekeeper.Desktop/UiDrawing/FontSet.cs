@@ -5,7 +5,9 @@ namespace Storekeeper.Desktop.UiDrawing;
 
 /// <summary>
 /// The game's two faces (DejaVu Sans, regular and bold, shipped under assets/fonts) rasterised once at a large size
-/// and scaled down with bilinear filtering. Without the files the game still runs on raylib's built-in font.
+/// and scaled down with trilinear filtering over mipmaps: small text (a keypad hint, a card's second line, any text
+/// in a small window) is drawn at a fifth of the raster size or less, where plain bilinear sampling skips texels and
+/// breaks thin strokes ("Enter" reading "Enler"). Without the files the game still runs on raylib's built-in font.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -78,7 +80,10 @@ public sealed class FontSet : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                var atlas = font.Texture;
+                Raylib.GenTextureMipmaps(ref atlas);
+                font.Texture = atlas;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, true);
             }
         }
