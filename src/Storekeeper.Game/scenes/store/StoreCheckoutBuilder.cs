@@ -195,12 +195,13 @@ public static class StoreCheckoutBuilder
 
     private static SceneObject BuildMachineScreen(World w, SceneObject canvas, Keypad keypad, CheckoutHud hud)
     {
-        // On the right, below the clock, the money and the pause button, so none of them covers the amount due.
+        // On the right, below the clock, the money and the pause button, so none of them covers the amount due; it
+        // reaches down far enough to cover the end-of-day button whole rather than leave a sliver of it showing.
         var screen = w.Create("CardMachinePannel", canvas.Transform, active: false);
         var p = screen.AddComponent<Panel>();
         p.Anchor = p.Pivot = new Vector2(1f, 0f);
         p.Position = new Vector2(-24f, 170f);
-        p.Size = new Vector2(340f, 520f);
+        p.Size = new Vector2(340f, 526f);
         p.CornerRadius = 22f;
         p.Color = new Vector4(0.16f, 0.17f, 0.21f, 0.97f);
         p.BorderColor = new Vector4(0.45f, 0.47f, 0.55f, 1f);
