@@ -22,7 +22,8 @@ public sealed class World
     private long _nextComponentOrder;
     private int _buildDepth;
     private readonly List<SceneObject> _builtWhileDeferred = new();
-    private bool _listsDirty;
+    private bool _listsDirty;   // a component stopped being live: the update lists drop it at the end of the frame
+    private bool _objectsDirty; // an object was destroyed: the object list drops it at the end of the frame
 
     internal World(GameHost host)
     {
@@ -191,6 +192,7 @@ public sealed class World
         Tweens.Kill(obj.Transform);
         obj.Transform.DetachFromParentSilently();
         _listsDirty = true;
+        _objectsDirty = true;
     }
 
     internal void RunStarts()
@@ -269,8 +271,13 @@ public sealed class World
         {
             _updaters.RemoveAll(static c => !c.Live);
             _fixedUpdaters.RemoveAll(static c => !c.Live);
-            _objects.RemoveAll(static o => o.IsDestroyed);
             _listsDirty = false;
+        }
+        // Components switch off often (a glow, a hint); objects go rarely, and there are thousands of them.
+        if (_objectsDirty)
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _objectsDirty = false;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
 namespace Storekeeper.Runtime.Tests.UI;
@@ -104,5 +105,38 @@ public class RichTextTests
     {
         static int B(float v) => (int)MathF.Round(v * 255f);
         return $"{B(c.X):X2}{B(c.Y):X2}{B(c.Z):X2}{B(c.W):X2}";
+    }
+
+    private sealed class TagReader : Component
+    {
+        public RichLabel Label = null!;
+        public string Shown = "";
+        protected internal override void OnUpdate() => Shown = Label.PlainText;
+    }
+
+    // Shelf price tags copy their label's text every frame; in a steady store that must cost nothing.
+    [Fact]
+    public void Price_tags_reading_unchanged_labels_every_frame_allocate_nothing()
+    {
+        var readers = new List<TagReader>();
+        using var host = TestHost.With(h =>
+        {
+            var canvas = h.Make("Canvas").AddComponent<Canvas>();
+            for (var i = 0; i < 40; i++)
+            {
+                var label = h.Make($"tag{i}", canvas.Transform).AddComponent<RichLabel>();
+                label.Text = $"<b>${i}.50</b> <color=#33CC55>each</color>";
+                var reader = h.Make($"reader{i}").AddComponent<TagReader>();
+                reader.Label = label;
+                readers.Add(reader);
+            }
+        });
+        host.Advance(0.5f);
+        Assert.Equal("$7.50 each", readers[7].Shown);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Advance(2f);
+        // Generous: a single re-strip of every label would be several kilobytes a frame.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024);
     }
 }
