@@ -2,38 +2,51 @@ using System.Diagnostics;
 using Storekeeper.Bench.Day;
 using Storekeeper.Game.Customers;
 using Storekeeper.Game.Scenes;
-using Storekeeper.Game.Scenes.Store;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Storage;
 
 // One whole day of the store, headless: every rack stocked, the door open, and a cashier who serves every customer
 // at the counter the way a player does (a click on each unit, the bill typed on the keypad's keys, enter).
+// The day is played twice, each time on a fresh host with the same save and seed, so both play out alike: the first
+// from a cold process (what a fresh start costs, the just-in-time compiler warming up included), the second with the
+// code already compiled (what the game costs once it has been running a while).
 // Usage: dotnet run -c Release --project bench/day [-- seed]
 var seed = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 1;
 const float Dt = 1f / 60f;
 const float DaySeconds = 960f;
-
-var prefs = new MemoryPreferences();
-Save.StockedStore(prefs);
-CustomerManager.Dice = new Random(seed);
-using var host = new GameHost(new GameHostOptions { Preferences = prefs });
-GameScenes.Register(host);
-host.LoadScene(GameScenes.Store);
-host.Step(Dt);
-var cashier = new Cashier(host);
-cashier.OpenAndDock();
-
 var frames = (int)MathF.Round(DaySeconds / Dt);
-var before = GC.GetAllocatedBytesForCurrentThread();
-var gcBefore = GC.CollectionCount(0);
-var sw = Stopwatch.StartNew();
-for (var i = 0; i < frames; i++) cashier.Frame(Dt);
-sw.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-var wall = sw.Elapsed.TotalSeconds;
+var cold = PlayDay();
 Console.WriteLine($"one day: {DaySeconds:0} s of game time in {frames} frames of 1/60 s (seed {seed})");
-Console.WriteLine($"wall time: {wall:0.000} s   multiple of real time: {DaySeconds / wall:0}x");
-Console.WriteLine($"customers served: {cashier.Served}   wrong entries: {cashier.Rejected}   left without buying: {cashier.Walkouts}");
-Console.WriteLine($"clock at the end: {Storekeeper.Game.NewMode.DayEndManager.Instance?.timerText?.Text}   bucks: {prefs.GetFloat("Bucks"):0.00}   store level: {prefs.GetInt("StoreLevel")}");
-Console.WriteLine($"allocated per frame: {(double)allocated / frames:0.0} bytes   gen0 collections: {GC.CollectionCount(0) - gcBefore}");
+Console.WriteLine($"wall time: {cold.Wall:0.000} s   multiple of real time: {DaySeconds / cold.Wall:0}x");
+Console.WriteLine($"customers served: {cold.Served}   wrong entries: {cold.Rejected}   left without buying: {cold.Walkouts}");
+Console.WriteLine($"clock at the end: {cold.Clock}   bucks: {cold.Bucks:0.00}   store level: {cold.Level}");
+Console.WriteLine($"allocated per frame: {(double)cold.Allocated / frames:0.0} bytes   gen0 collections: {cold.Gen0}");
+
+var warm = PlayDay();
+Console.WriteLine($"the same day again, code compiled: wall time {warm.Wall:0.000} s   multiple of real time: {DaySeconds / warm.Wall:0}x   " +
+    $"{warm.Wall * 1e6 / frames:0.0} us a frame   allocated per frame: {(double)warm.Allocated / frames:0.0} bytes   " +
+    $"served: {warm.Served}{(warm.Served == cold.Served && warm.Bucks == cold.Bucks ? "" : "   (differs from the first day!)")}");
+
+DayResult PlayDay()
+{
+    var prefs = new MemoryPreferences();
+    Save.StockedStore(prefs);
+    CustomerManager.Dice = new Random(seed);
+    using var host = new GameHost(new GameHostOptions { Preferences = prefs });
+    GameScenes.Register(host);
+    host.LoadScene(GameScenes.Store);
+    host.Step(Dt);
+    var cashier = new Cashier(host);
+    cashier.OpenAndDock();
+
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var gcBefore = GC.CollectionCount(0);
+    var sw = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++) cashier.Frame(Dt);
+    sw.Stop();
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    return new DayResult(sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(0) - gcBefore,
+        cashier.Served, cashier.Rejected, cashier.Walkouts,
+        Storekeeper.Game.NewMode.DayEndManager.Instance?.timerText?.Text, prefs.GetFloat("Bucks"), prefs.GetInt("StoreLevel"));
+}
