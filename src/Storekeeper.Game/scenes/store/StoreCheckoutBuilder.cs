@@ -36,8 +36,8 @@ public static class StoreCheckoutBuilder
         new(0.05f, 0f, -0.6f),        // Shoe
         new(0.05f, 0f, -0.6f),        // Helmet
         new(0.05f, 0f, -0.6f),        // VolleyBall
-        new(0.05f, 0.035f, -0.99f),   // Bat, lying along the counter
-        new(0.05f, 0.02f, -0.89f),    // Tennis Bat, flat
+        new(-0.15f, 0.035f, -0.99f),  // Bat, lying along the counter on the far side of the scanner
+        new(-0.15f, 0.02f, -0.89f),   // Tennis Bat, flat, its handle past the scanner too
         new(0.05f, 0.015f, -0.735f),  // PingPong, flat
         new(0.05f, 0f, -0.6f),        // Cricket Ball
         new(0.05f, 0f, -0.6f),        // Tennis Ball
