@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Floor;
+using Storekeeper.Game.Scenes.Store;
 using Storekeeper.Game.Tests.Customers;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Tweens;
@@ -129,6 +130,49 @@ public class CounterTests
         Assert.Equal("0", s.Keypad.inputText.Text);
         Assert.True(s.Director.CloseButton.ActiveSelf);
         Assert.True(s.Counter.TouchControlsCanvas!.ActiveSelf);
+    }
+
+    // Only the customer whose turn it is starts a sale: one still shopping or heading further back in the line only
+    // passes through, and a paid one walking back through does not start its sale again.
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 0, true)]
+    public void Only_a_customer_done_shopping_and_heading_for_the_counter_spot_is_served(bool shopped, int spot, bool served)
+    {
+        using var s = OpenedShop();
+        var c = s.ShopperWith((0, 2.5f, null));
+        c.firstime = shopped;
+        c.Target = s.Director.CashierWaypoints[spot];
+        c.Ai.Warp(StoreLayout.QueueSpots[0]);
+        s.Advance(0.2f);
+
+        Assert.Equal(served, s.CounterVolume.customer == c);
+        Assert.Equal(served, s.Counter.Bucket == c.Bucket);
+        Assert.Equal(served, c.Bucket.Transform.Parent != c.bucketParent);
+    }
+
+    [Fact]
+    public void A_paid_customer_stepping_back_through_the_counter_volume_starts_no_second_sale()
+    {
+        using var s = OpenedShop();
+        var c = s.ShopperWith();
+        s.Dock();
+        s.UntilAtCounter(c);
+        s.WaitForKeypad();
+        s.Type("0");
+        s.Enter();
+        s.Until(() => !s.Counter.CardMachinePannel.ActiveSelf, 3f, "the machine was never put away");
+
+        c.Target = s.Director.CashierWaypoints[0]; // as if it turned back to the counter on its way out
+        c.Ai.Warp(StoreLayout.QueueSpots[0] + new Vector3(-1f, 0f, 0f));
+        s.Advance(0.1f);
+        c.Ai.Warp(StoreLayout.QueueSpots[0]);
+        s.Advance(0.2f);
+
+        Assert.Same(c.bucketParent, c.Bucket.Transform.Parent);
+        Assert.False(s.Counter.MachinePick);
+        Assert.False(s.Counter.CardMachinePannel.ActiveSelf);
     }
 
     [Fact]
