@@ -145,9 +145,11 @@ public sealed class StoreTour
             Alive.Is(CashCounterTrigger.instance?.customer) && Director.CashierCustomers.Count >= 2, 60f);
         yield return TourStep.Frames(60);
         foreach (var s in ClosePopups()) yield return s;
-        _player.Stand(new Vector3(6.7f, 0f, 8.2f), new Vector3(3.9f, 0.9f, 4.4f));
+        // From the cashier's end of the counter, looking down the line.
+        _player.Stand(new Vector3(6.8f, 0f, 1.2f), new Vector3(3.9f, 0.9f, 5.0f));
         yield return TourStep.Frames(20);
-        Note($"in the queue: {Director.CashierCustomers.Count}");
+        Note($"in the queue: {Director.CashierCustomers.Count}, at "
+             + string.Join(", ", Director.CashierCustomers.Select(c => $"({c.Transform.Position.X:0.0}, {c.Transform.Position.Z:0.0})")));
         yield return Shot("08-queue");
 
         // ---- 09: behind the counter, the basket out, a unit scanned and the bill up.
@@ -158,6 +160,8 @@ public sealed class StoreTour
         yield return TourStep.Frames(10);
         _cashier.ScanNext();
         yield return TourStep.Frames(45);
+        Note("customers at "
+             + string.Join(", ", Director.CashierCustomers.Select(c => $"({c.Transform.Position.X:0.0}, {c.Transform.Position.Z:0.0})")));
         yield return Shot("09-basket-on-counter-with-bill");
 
         // ---- 10: the bill typed on the keypad.
