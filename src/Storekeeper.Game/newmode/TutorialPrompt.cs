@@ -4,11 +4,13 @@ namespace Storekeeper.Game.NewMode;
 
 /// <summary>
 /// One tutorial prompt on screen: showing it takes its sibling prompts away (only the newest advice counts), and
-/// it goes by itself after <see cref="ShowSeconds"/> of play.
+/// it goes by itself after <see cref="ShowSeconds"/> of play, or as soon as the player has done what it asks.
 /// </summary>
 public sealed class TutorialPrompt : Component
 {
     public float ShowSeconds = 12f;
+    /// <summary>What the prompt asks for has been done; the advice is stale from then on. Optional.</summary>
+    public Func<bool>? DoneWhen;
 
     private float _shown;
 
@@ -28,6 +30,6 @@ public sealed class TutorialPrompt : Component
     protected override void OnUpdate()
     {
         _shown += Time.DeltaTime;
-        if (_shown >= ShowSeconds) Object.SetActive(false);
+        if (_shown >= ShowSeconds || DoneWhen?.Invoke() == true) Object.SetActive(false);
     }
 }

@@ -25,7 +25,10 @@ public sealed class InteractionManager : Component
     /// <summary>The on-screen interaction button, shown while something can be used.</summary>
     public SceneObject? InteractionBtn;
     public Label? InteractionLabel;
-    /// <summary>The scene's toss button; Q clicks it, so the scene's toss (with its sound and prompts) runs.</summary>
+    /// <summary>
+    /// The scene's toss button; Q clicks it, so the scene's toss (with its sound and prompts) runs. The scene shows
+    /// it on a pick-up; it goes whenever the hand empties, however that happens (toss, dustbin, put-back, drop).
+    /// </summary>
     public Button? TossButton;
     public IPlayerListener? Listener;
     /// <summary>Metres.</summary>
@@ -303,6 +306,8 @@ public sealed class InteractionManager : Component
 
     private void ClearHeld()
     {
+        // With nothing in the hand there is nothing to throw.
+        if (Alive.Is(TossButton)) TossButton!.Object.SetActive(false);
         _held = null;
         _heldInteractable = null;
         _heldColliders.Clear();

@@ -74,6 +74,8 @@ public sealed class PlayerRig
         var (hud, button, label, toss) = BuildHud(world, root);
         var (touch, stick) = BuildTouchControls(world, root);
         controller.Joystick = stick;
+        // The stick waits for a touch: with keys and a mouse it is only in the way.
+        root.AddComponent<TouchStickReveal>().Stick = stick;
 
         var managerObj = world.Create("InteractionManager", root.Transform);
         var manager = managerObj.AddComponent<InteractionManager>();
@@ -163,6 +165,8 @@ public sealed class PlayerRig
         stick.Color = new Vector4(1f, 1f, 1f, 0.14f);
         stick.BorderColor = new Vector4(1f, 1f, 1f, 0.35f);
         stick.BorderWidth = 3f;
+        // Switched on by the first touch (TouchStickReveal).
+        stick.Enabled = false;
         return (touch, stick);
     }
 }

@@ -325,29 +325,47 @@ public static class StoreDirectorBuilder
             var o = w.Create($"Tutorial{i}", root.Transform, active: false);
             var panel = o.AddComponent<Panel>();
             panel.Anchor = panel.Pivot = new Vector2(0.5f, 1f);
-            panel.Position = new Vector2(0f, -110f);
-            panel.Size = new Vector2(640f, 86f);
+            panel.Position = TutorialStripAt;
+            panel.Size = TutorialStripSize;
             panel.CornerRadius = 16f;
             panel.Color = new Vector4(0.1f, 0.24f, 0.45f, 0.9f);
             panel.BorderColor = White;
             panel.BorderWidth = 2f;
             panel.BlocksPointer = false;
-            var text = Text(w, "Text", o.Transform, StoreTexts.Tutorials[i], 22f, Vector2.Zero, new Vector2(600f, 76f));
+            var text = Text(w, "Text", o.Transform, StoreTexts.Tutorials[i], 22f, Vector2.Zero, TutorialStripSize);
             text.Stretch = true;
             text.Inset = 14f;
-            o.AddComponent<TutorialPrompt>();
+            o.AddComponent<TutorialPrompt>().DoneWhen = TutorialDone(i, d);
             d.Tutorials.Add(o);
         }
+        // Under the tutorial strip, over the shop's messages: advice for as long as a rack is carried.
         var putback = w.Create("rackPutBack", root.Transform, active: false);
         var pp = putback.AddComponent<Panel>();
         pp.Anchor = pp.Pivot = new Vector2(0.5f, 1f);
-        pp.Position = new Vector2(0f, -210f);
-        pp.Size = new Vector2(560f, 56f);
+        pp.Position = new Vector2(0f, -84f);
+        pp.Size = new Vector2(TutorialStripSize.X, 52f);
+        pp.CornerRadius = 12f;
         pp.Color = Ink;
+        pp.BorderColor = Gold;
+        pp.BorderWidth = 2f;
         pp.BlocksPointer = false;
-        Text(w, "Text", putback.Transform, StoreTexts.RackPutBack, 22f, Vector2.Zero, new Vector2(540f, 50f)).Stretch = true;
+        Text(w, "Text", putback.Transform, StoreTexts.RackPutBack, 22f, Vector2.Zero, new Vector2(TutorialStripSize.X - 20f, 48f)).Stretch = true;
         d.rackPutBack = putback;
     }
+
+    // The tutorial strip sits between the interaction prompt (just under the aim) and the bill box of the counter,
+    // and stops short of the card machine panel on the right, so advice given at the counter reads in full.
+    private static readonly Vector2 TutorialStripAt = new(0f, -152f);
+    private static readonly Vector2 TutorialStripSize = new(540f, 80f);
+
+    /// <summary>When a prompt's advice has been taken: picking up, turning the sign, stepping behind the counter.</summary>
+    private static Func<bool>? TutorialDone(int index, NewModeManager d) => index switch
+    {
+        0 => () => d.Hands?.IsHolding == true,
+        2 => () => Alive.Or(d.Door)?.isOpen == true,
+        3 => () => d.Hands?.IsDocked == true,
+        _ => null,
+    };
 
     private static void BuildScreens(StoreSceneContext ctx, SceneObject canvas, NewModeManager d, PlayerRig rig)
     {
@@ -387,6 +405,9 @@ public static class StoreDirectorBuilder
 
     // ---------- delivery ----------
 
+    public static readonly Vector2 CountdownSize = new(330f, 84f);
+    public static readonly Vector2 SkipButtonSize = new(76f, 46f);
+
     private static void BuildDelivery(StoreSceneContext ctx, SceneObject canvas, NewModeManager d)
     {
         var w = ctx.World;
@@ -399,15 +420,17 @@ public static class StoreDirectorBuilder
         var countdown = w.Create("CountDownImage", canvas.Transform, active: false);
         var cp = countdown.AddComponent<Panel>();
         cp.Anchor = cp.Pivot = new Vector2(0.5f, 0f);
+        // Between the objective and the clock; the skip button rides inside its right end, its key hint under it.
         cp.Position = new Vector2(0f, 24f);
-        cp.Size = new Vector2(260f, 84f);
+        cp.Size = new Vector2(CountdownSize.X, CountdownSize.Y);
         cp.CornerRadius = 14f;
         cp.Color = Ink;
         cp.BorderColor = Gold;
         cp.BorderWidth = 2f;
-        Text(w, "Caption", countdown.Transform, StoreTexts.DeliveryCountdown, 18f, new Vector2(0f, 8f), new Vector2(240f, 24f)).Color = Gold;
-        delivery.countdownText = Text(w, "Time", countdown.Transform, "00:00", 34f, new Vector2(0f, 34f), new Vector2(240f, 42f));
-        MakeButton(w, "SkipButton", countdown.Transform, ">>", new Vector2(1f, 0.5f), new Vector2(56f, 0f), new Vector2(48f, 48f),
+        var timeLeft = -(SkipButtonSize.X + 20f) / 2f;
+        Text(w, "Caption", countdown.Transform, StoreTexts.DeliveryCountdown, 18f, new Vector2(timeLeft, 8f), new Vector2(210f, 24f)).Color = Gold;
+        delivery.countdownText = Text(w, "Time", countdown.Transform, "00:00", 34f, new Vector2(timeLeft, 34f), new Vector2(210f, 42f));
+        MakeButton(w, "SkipButton", countdown.Transform, ">>", new Vector2(1f, 0f), new Vector2(-14f, 8f), SkipButtonSize,
             new Vector4(0.95f, 0.5f, 0.15f, 0.95f), delivery.AdPlayBtn1);
         delivery.CountDownImage = countdown;
 
@@ -514,16 +537,19 @@ public static class StoreDirectorBuilder
         {
             var o = w.Create($"ObjectivePopup{i}", layer.Transform, active: false);
             var p = o.AddComponent<Panel>();
+            // Under the objective and the delivery countdown, clear of the level bar on the left and the money on
+            // the right, and above the counter's payment popup and card machine panel.
             p.Anchor = p.Pivot = new Vector2(0.5f, 0f);
-            p.Position = new Vector2(0f, 140f);
-            p.Size = new Vector2(620f, 80f);
-            p.CornerRadius = 18f;
+            p.Position = new Vector2(0f, 120f);
+            p.Size = new Vector2(540f, 68f);
+            p.CornerRadius = 16f;
             p.Color = new Vector4(0.95f, 0.55f, 0.15f, 0.95f);
             p.BorderColor = White;
             p.BorderWidth = 3f;
             p.BlocksPointer = false;
-            var t = Text(w, "Text", o.Transform, StoreTexts.ObjectivePopups[i], 28f, Vector2.Zero, new Vector2(600f, 70f));
+            var t = Text(w, "Text", o.Transform, StoreTexts.ObjectivePopups[i], 24f, Vector2.Zero, new Vector2(540f, 68f));
             t.Stretch = true;
+            t.Inset = 10f;
             t.Bold = true;
             o.AddComponent<AutoOff>();
             menus.ObjectivePopups[i] = o;

@@ -23,6 +23,9 @@ public static class StoreFloorBuilder
     private static readonly float FurnitureHeight = StoreLayout.RackFurnitureSize.Y;
     private static readonly float SlotSpacing = (FurnitureWidth - 0.12f) / StoreCatalogue.SlotsPerRack;
     private const float RackDepth = 0.5f;
+    private static readonly Vector3 PriceTagSize = new(0.34f, 0.13f, 0.012f);
+    /// <summary>Below the shelf board, hanging from its front edge.</summary>
+    private const float PriceTagCentreY = -0.08f;
     /// <summary>The pricing panel covers the HUD and the director's screens; the menus (pause, popups) stay above it.</summary>
     public const int PricingCanvasOrder = 15;
 
@@ -306,14 +309,17 @@ public static class StoreFloorBuilder
         gv.Unlit = true;
         glow.AddComponent<PlacingTargetGlow>().RackCollider = tapArea;
 
-        // The price tag on the shelf's front edge, hidden until the rack holds stock.
+        // The price tag on the shelf's front edge, hidden until the rack holds stock: big and high in contrast, so
+        // the price reads from the customer spot, not only from arm's length.
         var tag = ctx.World.Create("PriceTag", rack.Transform, active: false);
-        tag.Transform.LocalPosition = new Vector3(0, -0.04f, -FurnitureDepth / 2 - 0.012f);
+        // A shelf near the floor keeps its tag above the floor.
+        var tagY = MathF.Max(PriceTagCentreY, PriceTagSize.Y / 2 + 0.01f - height);
+        tag.Transform.LocalPosition = new Vector3(0, tagY, -FurnitureDepth / 2 - 0.012f);
         var face = tag.AddComponent<Visual>();
         face.Shape = Shape.Box;
-        face.Size = new Vector3(0.22f, 0.08f, 0.012f);
-        face.Color = new Vector3(1f, 0.97f, 0.6f);
-        face.CaptionColor = new Vector3(0.05f, 0.05f, 0.05f);
+        face.Size = PriceTagSize;
+        face.Color = new Vector3(1f, 0.93f, 0.25f);
+        face.CaptionColor = new Vector3(0f, 0f, 0f);
         face.Unlit = true;
         var text = tag.AddComponent<RichLabel>();
         text.Text = "";
@@ -321,18 +327,20 @@ public static class StoreFloorBuilder
         caption.Text = text;
         caption.Face = face;
         var tagCollider = tag.AddComponent<BoxCollider>();
-        tagCollider.Size = new Vector3(0.3f, 0.14f, 0.05f);
+        tagCollider.Size = PriceTagSize + new Vector3(0.06f, 0.04f, 0.04f);
         var changer = tag.AddComponent<PriceRackChanger>();
         changer.PriceScript = pricing;
         changer.Rack = rack;
 
-        // The hand that invites a first price, hovering over the tag.
+        // The hand that invites a first price, beside the tag pointing at its end, so the price itself stays clear
+        // and the aim can rest on it.
         var hand = ctx.World.Create("HandPointer", rack.Transform, active: false);
-        hand.Transform.LocalPosition = new Vector3(0, 0.1f, -FurnitureDepth / 2 - 0.05f);
+        hand.Transform.LocalPosition = new Vector3(PriceTagSize.X / 2 + 0.09f, tagY, -FurnitureDepth / 2 - 0.03f);
         var hv = hand.AddComponent<Visual>();
         hv.Shape = Shape.Cone;
         hv.Size = new Vector3(0.08f, 0.12f, 0.08f);
-        hv.EulerOffset = new Vector3(180, 0, 0);
+        // Tip to the left, at the tag.
+        hv.EulerOffset = new Vector3(0, 0, 90);
         hv.Color = new Vector3(1f, 0.8f, 0.2f);
         hv.Emission = new Vector3(0.6f, 0.45f, 0.1f);
         hv.Unlit = true;

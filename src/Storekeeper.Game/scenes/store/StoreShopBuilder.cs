@@ -46,6 +46,7 @@ public static class StoreShopBuilder
     private static readonly Vector4 Muted = new(0.75f, 0.78f, 0.85f, 1f);
     private static readonly Vector4 AddColor = new(0.2f, 0.6f, 0.32f, 1f);
     private static readonly Vector4 TabColor = new(0.25f, 0.3f, 0.42f, 1f);
+    private static readonly Vector4 StoreBtnColor = new(0.2f, 0.45f, 0.75f, 1f);
 
     public static void Build(StoreSceneContext ctx)
     {
@@ -84,7 +85,9 @@ public static class StoreShopBuilder
         coin.Color = Gold;
         coin.BlocksPointer = false;
         Text(w, "MoneyCaption", money.Transform, StoreShopCatalogue.MoneyCaption, 16f, new Vector2(54f, 4f), new Vector2(180f, 20f), Muted, TextAlign.Left);
-        shop.TotalCashText = Text(w, "TotalCashText", money.Transform, "0.00", 26f, new Vector2(54f, 22f), new Vector2(190f, 32f), Green, TextAlign.Left, bold: true);
+        // The amount itself is written bare; the sign in front makes it read as money, like the corner display.
+        Text(w, "MoneySign", money.Transform, "$", 26f, new Vector2(54f, 22f), new Vector2(18f, 32f), Green, TextAlign.Left, bold: true);
+        shop.TotalCashText = Text(w, "TotalCashText", money.Transform, "0.00", 26f, new Vector2(71f, 22f), new Vector2(170f, 32f), Green, TextAlign.Left, bold: true);
 
         // Tabs; each tab's first child is its page.
         var (products, productPage, productFrame) = Tab(w, "ProductsTab", "ProductsPage", screen.Transform, StoreShopCatalogue.ProductsTab,
@@ -138,7 +141,11 @@ public static class StoreShopBuilder
 
         // From the racks page to the products, once the first purchase opened them.
         var store = MakeButton(w, "StoreBtn", rackList.Transform, StoreShopCatalogue.StoreButton,
-            SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), TabColor);
+            SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), StoreBtnColor);
+        // Greyed but still plainly a button until the first purchase opens the products.
+        store.BorderColor = new Vector4(1f, 1f, 1f, 0.5f);
+        store.BorderWidth = 2f;
+        store.DisabledTint = new Vector4(0.62f, 0.62f, 0.62f, 1f);
         store.OnClick.AddListener(ShowProducts);
         store.OnClick.AddListener(shop.onProductPress);
         shop.StoreBtn = store;
@@ -398,11 +405,13 @@ public static class StoreShopBuilder
             key.Key = Key.F;
             key.Target = skip;
             key.Hands = hands;
-            var hint = Text(w, "SkipHint", delivery.CountDownImage.Transform, StoreShopCatalogue.SkipKeyHint, 15f, Vector2.Zero,
-                new Vector2(120f, 20f), Muted, TextAlign.Center);
-            hint.Anchor = new Vector2(1f, 1f);
+            // Under the button, inside the countdown's box.
+            var size = StoreDirectorBuilder.SkipButtonSize;
+            var hint = Text(w, "SkipHint", delivery.CountDownImage.Transform, StoreShopCatalogue.SkipKeyHint, 16f, Vector2.Zero,
+                new Vector2(104f, 24f), Muted, TextAlign.Center);
+            hint.Anchor = new Vector2(1f, 0f);
             hint.Pivot = new Vector2(0.5f, 0f);
-            hint.Position = new Vector2(56f, 4f);
+            hint.Position = new Vector2(-14f - size.X / 2f, 8f + size.Y + 2f);
         }
         // The offer's buttons want the mouse, which walking keeps captured.
         delivery.adConfirmationpannel.AddComponent<SuspendPlayerWhileShown>().Hands = hands;

@@ -8,8 +8,9 @@ public static class StoreTexts
     {
         "Stock a shelf, then open the store with the door sign",
         "Serve your first customer at the counter",
-        "Order new stock on the shop computer",
-        "Buy a new rack and set it up in the store",
+        // Either of these two may come first: each advance counts one of them, whichever the player did.
+        "Order new stock and set up a new rack (0 of 2 done)",
+        "Order new stock and set up a new rack (1 of 2 done)",
         "Grow your shop: keep the shelves full",
     };
 

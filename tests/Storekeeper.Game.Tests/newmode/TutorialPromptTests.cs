@@ -1,0 +1,53 @@
+using Storekeeper.Game.Player;
+
+namespace Storekeeper.Game.Tests.NewMode;
+
+public class TutorialPromptTests
+{
+    /// <summary>Prompts whose advice the player can take, and taking it.</summary>
+    public static TheoryData<int, string> AdviceTaken => new()
+    {
+        { 0, "pick up the free carton" },
+        { 2, "turn the door sign" },
+        { 3, "step behind the counter" },
+    };
+
+    private static void Take(StoreDirectorScene s, string advice)
+    {
+        var d = s.Director;
+        switch (advice)
+        {
+            case "pick up the free carton": s.PickUp(s.CartonsAtDelivery().Single().Object); break;
+            case "turn the door sign": d.Door.OpenDoor(); break;
+            case "step behind the counter": s.Hands.Dock(d.Counter.GetComponent<Interactable>()!); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AdviceTaken))]
+    public void A_prompt_goes_once_its_advice_is_taken_and_not_before(int prompt, string advice)
+    {
+        using var s = new StoreDirectorScene();
+        var d = s.Director;
+        d.ShowTutorial(prompt);
+        s.Host.Advance(2f);
+        Assert.True(d.Tutorials[prompt].ActiveSelf, "the prompt went before its advice was taken");
+
+        Take(s, advice);
+        s.Host.Advance(0.1f);
+
+        Assert.False(d.Tutorials[prompt].ActiveSelf, $"the prompt stayed after the player did: {advice}");
+    }
+
+    [Fact]
+    public void A_prompt_without_a_deed_to_wait_for_still_goes_by_itself()
+    {
+        using var s = new StoreDirectorScene();
+        var d = s.Director;
+        d.ShowTutorial(5);
+        s.Host.Advance(11.5f);
+        Assert.True(d.Tutorials[5].ActiveSelf);
+        s.Host.Advance(1f);
+        Assert.False(d.Tutorials[5].ActiveSelf);
+    }
+}
