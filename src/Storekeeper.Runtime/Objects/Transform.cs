@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Storekeeper.Runtime.Objects;
 
@@ -146,9 +147,15 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    // The clean case is one flag test, small enough to inline into every pose read; the rebuild stays out of line.
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Rebuild();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Rebuild()
+    {
         _world = _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
         _dirty = false;
         _version++;
