@@ -9,14 +9,19 @@ namespace Storekeeper.Game.NewMode;
 public sealed class TutorialPrompt : Component
 {
     public float ShowSeconds = 12f;
-    /// <summary>What the prompt asks for has been done; the advice is stale from then on. Optional.</summary>
+    /// <summary>
+    /// What the prompt asks for has been done; the advice is stale from then on. Only a change seen while the prompt
+    /// is up counts: advice given to a player who is already doing it stays for its time. Optional.
+    /// </summary>
     public Func<bool>? DoneWhen;
 
     private float _shown;
+    private bool _seenUndone;
 
     protected override void OnEnabled()
     {
         _shown = 0f;
+        _seenUndone = false;
         var parent = Transform.Parent;
         if (parent is null) return;
         for (var i = 0; i < parent.ChildCount; i++)
@@ -30,6 +35,14 @@ public sealed class TutorialPrompt : Component
     protected override void OnUpdate()
     {
         _shown += Time.DeltaTime;
-        if (_shown >= ShowSeconds || DoneWhen?.Invoke() == true) Object.SetActive(false);
+        if (_shown >= ShowSeconds || Done()) Object.SetActive(false);
+    }
+
+    private bool Done()
+    {
+        if (DoneWhen is null) return false;
+        if (DoneWhen()) return _seenUndone;
+        _seenUndone = true;
+        return false;
     }
 }

@@ -10,6 +10,7 @@ public class TutorialPromptTests
         { 0, "pick up the free carton" },
         { 2, "turn the door sign" },
         { 3, "step behind the counter" },
+        { 5, "pick up the free carton" },
     };
 
     private static void Take(StoreDirectorScene s, string advice)
@@ -40,14 +41,27 @@ public class TutorialPromptTests
     }
 
     [Fact]
+    public void Advice_given_while_the_player_already_follows_it_stays_for_its_time()
+    {
+        using var s = new StoreDirectorScene();
+        var d = s.Director;
+        s.PickUp(s.CartonsAtDelivery().Single().Object);
+        d.ShowTutorial(5);
+        s.Host.Advance(2f);
+        Assert.True(d.Tutorials[5].ActiveSelf, "a delivery notice vanished because something was already in the hand");
+        s.Host.Advance(10.5f);
+        Assert.False(d.Tutorials[5].ActiveSelf);
+    }
+
+    [Fact]
     public void A_prompt_without_a_deed_to_wait_for_still_goes_by_itself()
     {
         using var s = new StoreDirectorScene();
         var d = s.Director;
-        d.ShowTutorial(5);
+        d.ShowTutorial(7);
         s.Host.Advance(11.5f);
-        Assert.True(d.Tutorials[5].ActiveSelf);
+        Assert.True(d.Tutorials[7].ActiveSelf);
         s.Host.Advance(1f);
-        Assert.False(d.Tutorials[5].ActiveSelf);
+        Assert.False(d.Tutorials[7].ActiveSelf);
     }
 }

@@ -358,10 +358,13 @@ public static class StoreDirectorBuilder
     private static readonly Vector2 TutorialStripAt = new(0f, -152f);
     private static readonly Vector2 TutorialStripSize = new(540f, 80f);
 
-    /// <summary>When a prompt's advice has been taken: picking up, turning the sign, stepping behind the counter.</summary>
+    /// <summary>
+    /// When a prompt's advice has been taken: picking the carton up, turning the sign, stepping behind the counter,
+    /// fetching the delivery.
+    /// </summary>
     private static Func<bool>? TutorialDone(int index, NewModeManager d) => index switch
     {
-        0 => () => d.Hands?.IsHolding == true,
+        0 or 5 => () => d.Hands?.IsHolding == true,
         2 => () => Alive.Or(d.Door)?.isOpen == true,
         3 => () => d.Hands?.IsDocked == true,
         _ => null,

@@ -23,9 +23,9 @@ public static class StoreFloorBuilder
     private static readonly float FurnitureHeight = StoreLayout.RackFurnitureSize.Y;
     private static readonly float SlotSpacing = (FurnitureWidth - 0.12f) / StoreCatalogue.SlotsPerRack;
     private const float RackDepth = 0.5f;
-    private static readonly Vector3 PriceTagSize = new(0.34f, 0.13f, 0.012f);
+    private static readonly Vector3 PriceTagSize = new(0.44f, 0.17f, 0.012f);
     /// <summary>Below the shelf board, hanging from its front edge.</summary>
-    private const float PriceTagCentreY = -0.08f;
+    private const float PriceTagCentreY = -0.1f;
     /// <summary>The pricing panel covers the HUD and the director's screens; the menus (pause, popups) stay above it.</summary>
     public const int PricingCanvasOrder = 15;
 

@@ -9,8 +9,8 @@ public static class StoreTexts
         "Stock a shelf, then open the store with the door sign",
         "Serve your first customer at the counter",
         // Either of these two may come first: each advance counts one of them, whichever the player did.
-        "Order new stock and set up a new rack (0 of 2 done)",
-        "Order new stock and set up a new rack (1 of 2 done)",
+        "Order new stock and set up a new rack\nDone: 0 of 2",
+        "Order new stock and set up a new rack\nDone: 1 of 2",
         "Grow your shop: keep the shelves full",
     };
 
