@@ -41,6 +41,8 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list, for walking it without boxing an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -156,14 +158,18 @@ public sealed class SceneObject
         // Parents before children when waking, children before parents when going to sleep, like a scene file would.
         if (now)
         {
-            foreach (var c in _components.ToArray()) World.ActivateComponent(c);
-            foreach (var child in Transform.Children.ToArray()) child.Object.RefreshActive();
+            using (var components = new ListSnapshot<Component>(_components))
+                for (var i = 0; i < components.Count; i++) World.ActivateComponent(components[i]);
+            using var children = new ListSnapshot<Transform>(Transform.Children);
+            for (var i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
         }
         else
         {
-            foreach (var child in Transform.Children.ToArray()) child.Object.RefreshActive();
+            using (var children = new ListSnapshot<Transform>(Transform.Children))
+                for (var i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
             World.StopRoutinesOf(this);
-            foreach (var c in _components.ToArray()) World.DeactivateComponent(c);
+            using var components = new ListSnapshot<Component>(_components);
+            for (var i = 0; i < components.Count; i++) World.DeactivateComponent(components[i]);
         }
     }
 

@@ -176,13 +176,14 @@ public sealed class World
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Object);
+        using (var children = new ListSnapshot<Transform>(obj.Transform.Children))
+            for (var i = 0; i < children.Count; i++) DestroyNow(children[i].Object);
         if (obj.ActiveInHierarchy)
         {
             Routines.StopAllOf(obj);
-            foreach (var c in obj.Components) DeactivateComponent(c);
+            foreach (var c in obj.ComponentList) DeactivateComponent(c);
         }
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;

@@ -1,3 +1,5 @@
+using Storekeeper.Runtime.Objects;
+
 namespace Storekeeper.Runtime.UI;
 
 /// <summary>Listeners bound in the scene that receive a value (a slider's change).</summary>
@@ -8,5 +10,9 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T> a) => Listeners.Remove(a);
     public void RemoveAllListeners() => Listeners.Clear();
     // A snapshot, so a listener may add or remove listeners while the event runs.
-    public void Invoke(T value) { foreach (var l in Listeners.ToArray()) l(value); }
+    public void Invoke(T value)
+    {
+        using var listeners = new ListSnapshot<Action<T>>(Listeners);
+        for (var i = 0; i < listeners.Count; i++) listeners[i](value);
+    }
 }
