@@ -21,7 +21,8 @@ public sealed class TutorialPrompt : Component
     protected override void OnEnabled()
     {
         _shown = 0f;
-        _seenUndone = false;
+        // Not done yet when shown: the first time it is done, it goes.
+        _seenUndone = DoneWhen is { } done && !done();
         var parent = Transform.Parent;
         if (parent is null) return;
         for (var i = 0; i < parent.ChildCount; i++)

@@ -41,6 +41,17 @@ public class TutorialPromptTests
     }
 
     [Fact]
+    public void Advice_taken_before_the_next_frame_still_retires_the_prompt()
+    {
+        using var s = new StoreDirectorScene();
+        var d = s.Director;
+        d.ShowTutorial(5);
+        s.PickUp(s.CartonsAtDelivery().Single().Object);
+        s.Host.Advance(0.1f);
+        Assert.False(d.Tutorials[5].ActiveSelf);
+    }
+
+    [Fact]
     public void Advice_given_while_the_player_already_follows_it_stays_for_its_time()
     {
         using var s = new StoreDirectorScene();
