@@ -97,6 +97,7 @@ public sealed class StoreTour
         yield return Shot("03-rack-targets");
 
         // ---- 04: fill one, see its price tag.
+        yield return TourStep.Until("a lit rack target", () => Director.UnlockedEmpty.Any(r => r.ActiveSelf), 3f);
         var target = Director.UnlockedEmpty.FirstOrDefault(r => r.ActiveSelf);
         if (target is null) { _runner.Problem("no lit rack target with the carton in hand"); yield break; }
         var placement = target.GetComponent<Placement>()!;
@@ -281,9 +282,11 @@ public sealed class StoreTour
         var gFeet = new Vector3(gAt.X - 0.4f, 0f, gAt.Z + 1.3f);
         yield return TourStep.Until("the goods in reach", () => _player.Use(goods.Object, gFeet), 3f);
         yield return TourStep.Until("the goods in the hand", () => Hands.Held == goods.Object, 3f);
-        yield return TourStep.Frames(20);
-        var newRack = Director.UnlockedEmpty.Where(o => o.ActiveSelf)
+        // The racks that take what is held light up a moment after the pick-up.
+        SceneObject? NewRackTarget() => Director.UnlockedEmpty.Where(o => o.ActiveSelf)
             .FirstOrDefault(o => o.Transform.Parent == Director.RacksandPutback[BallBin].Rack.Transform);
+        yield return TourStep.Until("the new rack's target", () => NewRackTarget() is not null, 3f);
+        var newRack = NewRackTarget();
         if (newRack is null) { _runner.Problem("the new rack shows no target for its goods"); yield break; }
         var shelfFeet = StoreLayout.RackCustomerSpot(BallBin) + new Vector3(0.3f, 0f, 0f);
         yield return TourStep.Until("the new rack in reach", () => _player.Use(newRack, shelfFeet), 3f);
