@@ -21,6 +21,18 @@ public class DayRestartTests
     }
 
     [Fact]
+    public void The_black_screen_covers_every_screen_of_the_store_but_the_ads()
+    {
+        using var s = new ShopDay(stock: new[] { (0, 0, 8) });
+        var fade = s.Director.BlackScreen.Transform.Parent!.Object.GetComponent<Canvas>()!;
+        var others = s.Host.FindComponents<Canvas>(includeInactive: true).Where(c => c != fade).ToList();
+        Assert.NotEmpty(others);
+        Assert.All(others, c => Assert.True(
+            c.SortOrder < fade.SortOrder || c.SortOrder >= StoreAdsBuilder.CanvasSortOrder,
+            $"{c.Object.Name} (order {c.SortOrder}) is drawn over the day's black screen"));
+    }
+
+    [Fact]
     public void The_restart_clears_customers_their_units_and_the_counter_closes_the_door_and_sets_the_clock_to_six()
     {
         using var s = new ShopDay(stock: new[] { (0, 0, 8) });

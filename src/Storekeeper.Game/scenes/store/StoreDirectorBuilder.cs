@@ -27,6 +27,8 @@ public static class StoreDirectorBuilder
     /// <summary>Above the HUD (5), below the in-level menus and the ads.</summary>
     public const int DirectorCanvasOrder = 8;
     public const int MenusCanvasOrder = 20;
+    /// <summary>The black screen of the day restart: above every store screen, below the ads (60).</summary>
+    public const int FadeCanvasOrder = 50;
 
     private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.86f);
     private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
@@ -398,7 +400,10 @@ public static class StoreDirectorBuilder
             new Vector2(160f, 56f), new Vector4(0.75f, 0.25f, 0.2f, 0.95f), d.onShopClose);
         d.MainShopPannel = shop;
 
-        var black = w.Create("BlackScreen", canvas.Transform, active: false);
+        // The day's fade covers every screen of the store, the in-level menus included; only the ads go above it.
+        var fade = w.Create("FadeCanvas");
+        fade.AddComponent<Canvas>().SortOrder = FadeCanvasOrder;
+        var black = w.Create("BlackScreen", fade.Transform, active: false);
         var bp = black.AddComponent<Panel>();
         bp.Stretch = true;
         bp.CornerRadius = 0f;
