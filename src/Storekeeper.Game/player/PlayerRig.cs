@@ -108,7 +108,7 @@ public sealed class PlayerRig
         var btnObj = world.Create("InteractionBtn", hud.Transform, active: false);
         var button = btnObj.AddComponent<Button>();
         button.Position = new Vector2(0f, 92f);
-        button.Size = new Vector2(300f, 56f);
+        button.Size = new Vector2(420f, 56f);
         button.CornerRadius = 14f;
         button.Color = new Vector4(0.08f, 0.09f, 0.12f, 0.78f);
         button.BorderColor = new Vector4(1f, 0.82f, 0.3f, 0.9f);
@@ -129,10 +129,13 @@ public sealed class PlayerRig
         keyText.Color = new Vector4(0.1f, 0.1f, 0.1f, 1f);
         keyText.Stretch = true;
 
+        // The name of the action fills the button right of the key cap, so a long one never runs under it.
         var label = world.Create("InteractionLabel", btnObj.Transform).AddComponent<Label>();
-        label.Stretch = true;
-        label.Position = new Vector2(22f, 0f);
-        label.FontSize = 24f;
+        label.Anchor = new Vector2(0f, 0.5f);
+        label.Pivot = new Vector2(0f, 0.5f);
+        label.Position = new Vector2(54f, 0f);
+        label.Size = new Vector2(420f - 54f - 12f, 52f);
+        label.FontSize = 22f;
         label.Text = "";
 
         var tossObj = world.Create("TossButton", hud.Transform, active: false);
