@@ -240,8 +240,9 @@ public static class StoreCheckoutBuilder
         keys.Add(Key(w, screen, "KeyEnter", "ENTER", new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f),
             new Vector4(0.25f, 0.7f, 0.35f, 1f), keypad.EnterAmount));
         keypad.KeypadButtons = keys.ToArray();
-        var hint = Text(w, screen, "KeyHint", "Number keys, '.', Backspace to clear, Enter to pay", 15f,
-            new Vector2(0f, 480f), new Vector2(320f, 30f));
+        // Two lines at a readable size rather than one squeezed line.
+        var hint = Text(w, screen, "KeyHint", "Type with the number keys and '.'; Backspace clears, Enter pays", 17f,
+            new Vector2(0f, 474f), new Vector2(310f, 46f));
         hint.Color = new Vector4(0.75f, 0.77f, 0.82f, 1f);
         return screen;
     }

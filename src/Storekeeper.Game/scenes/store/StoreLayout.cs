@@ -57,7 +57,7 @@ public static class StoreLayout
     public static readonly Vector3 CounterBasket = new(5f, 0.95f, 3.6f);
     /// <summary>The camera pose while docked behind the counter: looking -x, down onto the counter top.</summary>
     public static readonly Vector3 CounterDockCamera = new(6.05f, 1.6f, 3.2f);
-    public static readonly Vector3 CounterDockEuler = new(28f, 270f, 0f);
+    public static readonly Vector3 CounterDockEuler = new(22f, 270f, 0f);
     /// <summary>Queue spots: 0 at the counter, 1 to 3 behind it, on the customer side.</summary>
     public static readonly Vector3[] QueueSpots =
     {
