@@ -61,6 +61,11 @@ public static class SaveKeys
     // ----- delivery, day clock, customers, settings -----
     public const string QueueCount = "QueueCount";
     public const string ProductIndexPrefix = "ProductIndex_";
+    /// <summary>
+    /// + product index: cartons of those goods paid for and not yet taken into use, on their way or standing full
+    /// in the store. What is left at the next start of the store arrives then.
+    /// </summary>
+    public const string OwedCartonsPrefix = "OwedCartons";
     public const string SavedTimer = "SavedTimer";
     public const string SavedAMPM = "SavedAMPM";
     public const string SelectedNumber = "SelectedNumber";
@@ -87,5 +92,6 @@ public static class SaveKeys
     public static string ItemPrice(int productId) => Compose(ItemPricePrefix, productId);
     public static string CostPrice(int productId) => Compose(CostPricePrefix, productId);
     public static string ProductIndex(int productIndex) => Compose(ProductIndexPrefix, productIndex);
+    public static string OwedCartons(int productIndex) => Compose(OwedCartonsPrefix, productIndex);
     public static string ProductType(string rackObjectName) => rackObjectName + ProductTypeSuffix;
 }

@@ -50,11 +50,16 @@ public sealed class ProductDeliveryManager : Component
     private Routine? _delivery;
     /// <summary>Seconds left on the countdown on screen; 0 when none runs.</summary>
     private float _remaining;
+    /// <summary>By product index: cartons of the queue already written to the save as paid for.</summary>
+    private readonly Dictionary<int, int> _owedInQueue = new();
+    /// <summary>Paid-for cartons of goods standing full in the store, with their index and the units they came with.</summary>
+    private readonly List<(ItemsCarton carton, int index, int units)> _owedStanding = new();
 
     protected override void OnStart()
     {
         if (Instance is null) _instance = this;
         RedeliverUnsetRacks();
+        RedeliverOwedGoods();
         var prefs = Host.Prefs;
         if (prefs.GetInt(SaveKeys.First_Time) != 0) return;
         // Until a first carton has been emptied onto a shelf, every start hands the player a free one.
@@ -95,6 +100,61 @@ public sealed class ProductDeliveryManager : Component
         if (any) director.ShowTutorial(ArrivedPrompt);
     }
 
+    /// <summary>
+    /// Goods paid for but not in use when the game was left (still on their way, or their cartons standing full)
+    /// arrive at the delivery spot at once: their wait was served in the game that paid for them, and a fresh
+    /// countdown would keep the shop shut for goods the player already had. Opened cartons are not owed again.
+    /// </summary>
+    private void RedeliverOwedGoods()
+    {
+        // The store's own save; a level keeps none of it.
+        if (NewModeManager.Instance is not { } director) return;
+        var prefs = Host.Prefs;
+        var any = false;
+        for (var index = 0; index < FirstRackCarton && index < products.Length; index++)
+        {
+            var owed = prefs.GetInt(SaveKeys.OwedCartons(index));
+            for (var n = 0; n < owed; n++)
+            {
+                // Still owed once it stands here: it is only settled when it is opened onto a rack or thrown away.
+                KeepOwing(Instantiate(products[index], deliveryLocation.Position, Quaternion.Identity), index);
+                any = true;
+            }
+        }
+        if (any) director.ShowTutorial(ArrivedPrompt);
+    }
+
+    // A paid-for carton of goods stays owed in the save for as long as it stands full in the store.
+    private void KeepOwing(SceneObject carton, int index)
+    {
+        var items = carton.GetComponent<ItemsCarton>();
+        var units = items is null ? 0 : UnitsIn(items);
+        // A carton with nothing in it has nothing to lose; owing it would hand out another at every start.
+        if (units == 0) Owe(index, -1);
+        else _owedStanding.Add((items!, index, units));
+    }
+
+    private static int UnitsIn(ItemsCarton carton) => carton.Transform.ChildCount > 0 ? carton.Transform.GetChild(0).ChildCount : 0;
+
+    private void Owe(int index, int cartons)
+    {
+        var key = SaveKeys.OwedCartons(index);
+        var prefs = Host.Prefs;
+        prefs.SetInt(key, Math.Max(0, prefs.GetInt(key) + cartons));
+    }
+
+    // An owed carton is settled once its first unit leaves it for a rack, or it is gone (the dustbin).
+    protected override void OnUpdate()
+    {
+        for (var i = _owedStanding.Count - 1; i >= 0; i--)
+        {
+            var (carton, index, units) = _owedStanding[i];
+            if (Alive.Is(carton) && !carton.isEmpty && UnitsIn(carton) >= units) continue;
+            _owedStanding.RemoveAt(i);
+            Owe(index, -1);
+        }
+    }
+
     /// <summary>The shop terminal puts a cart entry on the way; a rack manager takes one rack per shop visit.</summary>
     public void AddToDelivery(int index)
     {
@@ -125,8 +185,24 @@ public sealed class ProductDeliveryManager : Component
     {
         var shop = ShopSystem.Instance;
         if (shop is null || !shop.BuyClicked) return;
+        OweQueuedGoods();
         if (!isDelivering && deliveryQueue.Count > 0) _delivery = StartRoutine(DeliverProducts());
         shop.BuyClicked = false;
+    }
+
+    // The purchase is made: the goods of the queue are the player's, and stay owed in the save until they are in
+    // use, so leaving the game before they arrive loses nothing. Racks have their own count in the save.
+    private void OweQueuedGoods()
+    {
+        if (NewModeManager.Instance is null) return;
+        foreach (var (index, count) in deliveryQueue)
+        {
+            if (index >= FirstRackCarton) continue;
+            var added = count - _owedInQueue.GetValueOrDefault(index);
+            if (added <= 0) continue;
+            Owe(index, added);
+            _owedInQueue[index] = count;
+        }
     }
 
     /// <summary>Cancels every order; a delivery already counting down still arrives.</summary>
@@ -135,6 +211,10 @@ public sealed class ProductDeliveryManager : Component
         var prefs = Host.Prefs;
         foreach (var index in deliveryQueue.Keys) prefs.SetInt(SaveKeys.ProductIndex(index), 0);
         prefs.SetInt(SaveKeys.QueueCount, 0);
+        // Only the kind counting down still arrives; anything else paid for and dropped here stays owed in the save
+        // and comes at the next start, but no longer counts as queued.
+        var arriving = isDelivering && deliveryQueue.Count > 0 ? deliveryQueue.GetAt(0).Key : -1;
+        foreach (var index in deliveryQueue.Keys) if (index != arriving) _owedInQueue.Remove(index);
         deliveryQueue.Clear();
     }
 
@@ -162,18 +242,25 @@ public sealed class ProductDeliveryManager : Component
             deliveryDelay = LaterDelay;
             Host.Log.Log("DeliveryDone");
 
+            var owed = _owedInQueue.GetValueOrDefault(index);
+            _owedInQueue.Remove(index);
             for (var n = 0; n < count; n++)
             {
                 adConfirmationpannel.SetActive(false);
                 adPopup.SetActive(false);
                 if (index >= FirstRackCarton) DeliverRackCarton(index);
-                else Instantiate(products[index], deliveryLocation.Position, Quaternion.Identity);
+                else
+                {
+                    var carton = Instantiate(products[index], deliveryLocation.Position, Quaternion.Identity);
+                    if (n < owed) KeepOwing(carton, index);
+                }
             }
             NewModeManager.Instance?.ShowTutorial(ArrivedPrompt);
             deliveryQueue.Remove(index);
         }
         isDelivering = false;
         _delivery = null;
+        _owedInQueue.Clear();
     }
 
     private void DeliverRackCarton(int index)
