@@ -46,6 +46,11 @@ public sealed class ProductDeliveryManager : Component
     public SceneObject adPopup = null!;
     public SceneObject NoInternetPannel = null!;
     public SceneObject AdNotReadyPannel = null!;
+    /// <summary>
+    /// Centre to centre, along x and z, of the cartons of goods that come together at a start, laid out three deep
+    /// from the delivery spot; cartons standing in one place would look like a single one.
+    /// </summary>
+    public Vector2 owedCartonSpacing = new(0.68f, 0.46f);
 
     private Routine? _delivery;
     /// <summary>Seconds left on the countdown on screen; 0 when none runs.</summary>
@@ -110,18 +115,33 @@ public sealed class ProductDeliveryManager : Component
         // The store's own save; a level keeps none of it.
         if (NewModeManager.Instance is not { } director) return;
         var prefs = Host.Prefs;
-        var any = false;
-        for (var index = 0; index < FirstRackCarton && index < products.Length; index++)
+        var kinds = Math.Min(FirstRackCarton, products.Length);
+        var total = 0;
+        for (var index = 0; index < kinds; index++) total += Math.Max(0, prefs.GetInt(SaveKeys.OwedCartons(index)));
+        var placed = 0;
+        for (var index = 0; index < kinds; index++)
         {
             var owed = prefs.GetInt(SaveKeys.OwedCartons(index));
-            for (var n = 0; n < owed; n++)
+            for (var n = 0; n < owed; n++, placed++)
             {
                 // Still owed once it stands here: it is only settled when it is opened onto a rack or thrown away.
-                KeepOwing(Instantiate(products[index], deliveryLocation.Position, Quaternion.Identity), index);
-                any = true;
+                KeepOwing(Instantiate(products[index], OwedCartonPosition(placed, total), Quaternion.Identity), index);
             }
         }
-        if (any) director.ShowTutorial(ArrivedPrompt);
+        if (placed > 0) director.ShowTutorial(ArrivedPrompt);
+    }
+
+    /// <summary>
+    /// Where carton <paramref name="n"/> of the <paramref name="total"/> coming at a start stands: in columns of
+    /// three, side by side, centred on the delivery spot.
+    /// </summary>
+    public Vector3 OwedCartonPosition(int n, int total)
+    {
+        var columns = (total + 2) / 3;
+        var column = n / 3;
+        var row = n % 3;
+        return deliveryLocation.Position
+            + new Vector3((column - (columns - 1) / 2f) * owedCartonSpacing.X, 0f, (row - 1) * owedCartonSpacing.Y);
     }
 
     // A paid-for carton of goods stays owed in the save for as long as it stands full in the store.

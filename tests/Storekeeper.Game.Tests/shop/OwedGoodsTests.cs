@@ -35,13 +35,21 @@ public class OwedGoodsTests
     {
         Assert.Equal(helmets, s.Cartons(Helmet).Count);
         Assert.Equal(tennisBalls, s.Cartons(TennisBall).Count);
-        var spot = ShopScene.Flat(s.Delivery.deliveryLocation.Position);
-        Assert.All(s.Cartons(Helmet).Concat(s.Cartons(TennisBall)), c =>
+        var spot = s.Delivery.deliveryLocation.Position;
+        var cartons = s.Cartons(Helmet).Concat(s.Cartons(TennisBall)).ToList();
+        Assert.All(cartons, c =>
         {
-            Assert.Equal(spot, ShopScene.Flat(c.Transform.Position));
+            // On the painted spot (1.4 m square), full.
+            Assert.InRange(c.Transform.Position.X - spot.X, -0.7f, 0.7f);
+            Assert.InRange(c.Transform.Position.Z - spot.Z, -0.7f, 0.7f);
             Assert.False(c.isEmpty);
             Assert.Equal(c.Items.Length, c.Transform.GetChild(0).ChildCount);
         });
+        // Side by side, each one to be seen (a carton is 0.6 m by 0.42 m).
+        foreach (var a in cartons)
+            foreach (var b in cartons.Where(b => b != a))
+                Assert.True(MathF.Abs(a.Transform.Position.X - b.Transform.Position.X) >= 0.6f
+                    || MathF.Abs(a.Transform.Position.Z - b.Transform.Position.Z) >= 0.42f, "two cartons stand in one another");
     }
 
     [Theory]
