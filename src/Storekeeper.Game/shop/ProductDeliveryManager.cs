@@ -107,13 +107,13 @@ public sealed class ProductDeliveryManager : Component
 
     /// <summary>
     /// Goods paid for but not in use when the game was left (still on their way, or their cartons standing full)
-    /// arrive at the delivery spot at once: their wait was served in the game that paid for them, and a fresh
-    /// countdown would keep the shop shut for goods the player already had. Opened cartons are not owed again.
+    /// arrive at the delivery spot at once: the player has waited for them once already, and a fresh countdown
+    /// would keep the shop shut for goods already paid for. Opened cartons are not owed again.
     /// </summary>
     private void RedeliverOwedGoods()
     {
-        // The store's own save; a level keeps none of it.
-        if (NewModeManager.Instance is not { } director) return;
+        // The store's own save; a level keeps none of it. One manager hands them out, not every copy.
+        if (NewModeManager.Instance is not { } director || Instance != this) return;
         var prefs = Host.Prefs;
         var kinds = Math.Min(FirstRackCarton, products.Length);
         var total = 0;
