@@ -175,6 +175,40 @@ public class NimboAdsTests
         Assert.Equal(rewarded ? new[] { "reward Reward 1", "closed" } : new[] { "closed" }, log);
     }
 
+    public static TheoryData<int> Promotions()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < HousePromotions.All.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Promotions))]
+    public void The_close_button_of_a_rewarded_card_reads_clearly_before_and_after_the_reward(int promotion)
+    {
+        using var host = ServiceTestHost.Create();
+        var screen = host.Service<AdScreen>();
+        var card = screen.Open(AdCardKind.Rewarded, "Nimbo test ad", HousePromotions.All[promotion], null, _ => { }, null)!;
+        var cross = card.CloseButton.Object.Child(0).GetComponent<Runtime.UI.Label>()!;
+        Assert.True(Contrast(cross.Color, card.CloseButton.Color) >= 4.5f, $"before: {Contrast(cross.Color, card.CloseButton.Color):0.0}");
+
+        host.Advance(screen.RewardedSeconds + 0.5f);
+
+        Assert.True(card.RewardEarned);
+        // It now wears the promotion's colour, and the cross still stands out on it.
+        Assert.Equal(HousePromotions.All[promotion].Accent, card.CloseButton.Color);
+        Assert.True(Contrast(cross.Color, card.CloseButton.Color) >= 4.5f, $"after: {Contrast(cross.Color, card.CloseButton.Color):0.0}");
+    }
+
+    // The usual contrast ratio of two colours (1 to 21), from their relative luminance.
+    private static float Contrast(Vector4 a, Vector4 b)
+    {
+        static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Vector4 c) => 0.2126f * Channel(c.X) + 0.7152f * Channel(c.Y) + 0.0722f * Channel(c.Z);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
     [Theory]
     [InlineData(0.5f, null, 0.5f)]  // slowed down before: slowed down after
     [InlineData(1f, 1f, 1f)]        // the game set its own scale during the ad: it keeps it

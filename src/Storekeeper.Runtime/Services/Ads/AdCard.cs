@@ -18,6 +18,7 @@ public sealed class AdCard
     private readonly Action<AdCard> _closed;
     private readonly Action? _clicked;
     private readonly Label _promotionLabel;
+    private readonly Label _closeLabel;
 
     internal AdCard(AdScreen screen, Transform parent, AdCardKind kind, string caption, HousePromotion promotion,
         float rewardSeconds, Action? rewardEarned, Action<AdCard> closed, Action? clicked)
@@ -56,6 +57,7 @@ public sealed class AdCard
         CloseButton = ServiceUi.Button(f, "AdClose", "X", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(46, 46),
             new Vector4(0.25f, 0.26f, 0.32f, 1f), ServiceUi.Paper, 24f, Close);
         CloseButton.Pivot = new Vector2(1, 0);
+        _closeLabel = CloseButton.Object.Child(0).GetComponent<Label>()!;
 
         StatusLabel = ServiceUi.Text(sheet.Transform, "AdStatus", "", Centre, new Vector2(0, 275), new Vector2(900, 40), 28f, ServiceUi.Paper, bold: true);
         StatusLabel.Text = kind switch
@@ -102,7 +104,10 @@ public sealed class AdCard
         }
         RewardEarned = true;
         StatusLabel.Text = "Reward earned! You can close the ad now.";
+        // The close button lights up in the promotion's colour; its cross turns dark so it still reads on the
+        // bright accents.
         CloseButton.Color = Promotion.Accent;
+        _closeLabel.Color = ServiceUi.Ink;
         if (_rewardEarned is not null) _screen.Run(_rewardEarned);
     }
 
