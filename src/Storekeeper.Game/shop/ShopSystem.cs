@@ -273,9 +273,14 @@ public sealed partial class ShopSystem : Component
         RefreshCartLabels();
     }
 
-    /// <summary>The clear-cart button. The orders of the cleared entries stay queued until the screen closes.</summary>
+    /// <summary>
+    /// The clear-cart button. The cleared entries' orders go with them: left queued, a later purchase in the same
+    /// visit would deliver them without their being paid for. No delivery runs while the screen is open, so the queue
+    /// holds nothing but this cart's orders.
+    /// </summary>
     public void ClearCart()
     {
+        ProductDeliveryManager.Instance?.ResetDelivery();
         EmptyCart();
         ShowMessage(CartCleared);
         if (furniture)

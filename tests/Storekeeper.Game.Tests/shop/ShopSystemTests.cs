@@ -155,12 +155,28 @@ public class ShopSystemTests
         Assert.False(s.Director.onetimeRackBuy);
         Assert.True(s.Shop.ShelvesBuyBtn[BallBin].ActiveSelf);
         Assert.False(s.Shop.ShelvesLimitBtn[BallBin].ActiveSelf);
-        // Clearing leaves the orders; the screen closing cancels them.
-        Assert.Equal(2, s.Delivery.deliveryQueue.Count);
+        Assert.Empty(s.Delivery.deliveryQueue);
         s.AddProduct(TennisBall);
         Assert.Equal("Purchase Ball Rack First!", s.Message);
         s.Close();
         Assert.Empty(s.Delivery.deliveryQueue);
+    }
+
+    [Fact]
+    public void Entries_cleared_from_the_cart_are_not_delivered_by_a_later_purchase()
+    {
+        using var s = new ShopScene(prepare: ShopScene.ProductPhase(100f));
+        s.Open();
+        s.AddProduct(Helmet);
+        s.AddRack(BallBin);
+        s.Clear();
+        s.AddProduct(SoccerBall);
+        s.Buy();
+
+        Assert.Equal("You bought 1 items for $24!", s.Message);
+        Assert.Equal(76f, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.Equal(new[] { SoccerBall }, s.Delivery.deliveryQueue.Keys);
+        Assert.Equal(0, s.ShelfCounter(BallBin));
     }
 
     [Theory]
