@@ -23,7 +23,7 @@ public static class StoreAdsBuilder
         panel.Position = new Vector2(0f, 228f);
         panel.Size = new Vector2(340f, 104f);
         panel.CornerRadius = 18f;
-        panel.Color = new Vector4(0.08f, 0.09f, 0.12f, 0.96f);
+        panel.Color = new Vector4(0.08f, 0.09f, 0.12f, 1f);
         panel.BorderColor = new Vector4(1f, 0.82f, 0.3f, 0.95f);
         panel.BorderWidth = 2f;
         panel.BlocksPointer = false;
