@@ -1,6 +1,5 @@
 using System.Numerics;
 using Storekeeper.Game.Player;
-using Storekeeper.Game.Scenes;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -17,9 +16,7 @@ public sealed class StoreSceneFixture : IDisposable
 
     public StoreSceneFixture()
     {
-        Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true });
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.Store);
+        Host = StoreHost.Load();
     }
 
     public GameHost Host { get; }

@@ -4,7 +4,6 @@ using Storekeeper.Game.Customers;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
-using Storekeeper.Game.Scenes;
 using Storekeeper.Game.Scenes.Store;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Input;
@@ -39,9 +38,7 @@ internal sealed class ShopDay : IDisposable
         }
         foreach (var (rack, product, units) in stock ?? Array.Empty<(int, int, int)>()) Stock(Prefs, rack, product, units);
         prepare?.Invoke(Prefs);
-        Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, Preferences = Prefs });
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.Store);
+        Host = StoreHost.Load(Prefs);
         Step();
     }
 

@@ -3,7 +3,6 @@ using System.Reflection;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
-using Storekeeper.Game.Scenes;
 using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
@@ -20,9 +19,7 @@ internal sealed class FloorScene : IDisposable
     public FloorScene(MemoryPreferences? prefs = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
-        Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, Preferences = Prefs });
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.Store);
+        Host = StoreHost.Load(Prefs);
         Host.Step(Frame);
     }
 

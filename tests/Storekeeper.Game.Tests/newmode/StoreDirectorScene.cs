@@ -2,7 +2,6 @@ using System.Numerics;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
-using Storekeeper.Game.Scenes;
 using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
@@ -22,9 +21,7 @@ internal sealed class StoreDirectorScene : IDisposable
     {
         Prefs = prefs ?? new MemoryPreferences();
         prepare?.Invoke(Prefs);
-        Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, Preferences = Prefs });
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.Store);
+        Host = StoreHost.Load(Prefs);
         Host.Step(Frame);
     }
 
