@@ -5,6 +5,7 @@ using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Navigation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.Storage;
 using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.UI;
@@ -32,15 +33,14 @@ public sealed class GameHost : IDisposable
         Prefs = options.Preferences ?? new MemoryPreferences();
         Device = options.Device ?? new FakeDeviceServices();
         DataDirectory = options.DataDirectory;
-        RethrowComponentErrors = options.RethrowComponentErrors;
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
+        Errors = new ErrorPolicy(Log, options.RethrowComponentErrors);
+        Screen = new ScreenSize(options.ScreenWidth, options.ScreenHeight);
+        Random = new Random(options.RandomSeed ?? System.Random.Shared.Next());
         World = new World(this);
-        Physics = new PhysicsWorld(this);
-        Navigation = new NavigationWorld();
-        Navigation.Bind(this);
+        Physics = new PhysicsWorld(Errors);
+        Navigation = new NavigationWorld(World, Physics);
         Audio = new AudioSystem(options.Audio ?? new SilentAudioBackend());
-        Ui = new UiSystem(this);
+        Ui = new UiSystem(Input, Screen, Errors);
     }
 
     public GameTime Time { get; } = new();
@@ -55,9 +55,17 @@ public sealed class GameHost : IDisposable
     public UiSystem Ui { get; }
     public SceneRegistry Scenes { get; } = new();
     public string? DataDirectory { get; }
-    public bool RethrowComponentErrors { get; }
-    public int ScreenWidth { get; set; }
-    public int ScreenHeight { get; set; }
+    /// <summary>How failures of game code are logged, and whether they leave the frame.</summary>
+    public ErrorPolicy Errors { get; }
+    public bool RethrowComponentErrors => Errors.Rethrow;
+    public ScreenSize Screen { get; }
+    public int ScreenWidth { get => Screen.Width; set => Screen.Width = value; }
+    public int ScreenHeight { get => Screen.Height; set => Screen.Height = value; }
+    /// <summary>
+    /// The game's one random source. Seeded from the options when a test fixes it, so a scene's draws do not depend on
+    /// what ran before it.
+    /// </summary>
+    public Random Random { get; }
     /// <summary>Index of the scene loaded last, -1 before the first.</summary>
     public int CurrentScene { get; private set; } = -1;
     public bool IsPaused { get; private set; }
@@ -167,13 +175,13 @@ public sealed class GameHost : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        World.Broadcast(c => c.OnApplicationPause(paused));
+        World.Broadcast(nameof(Component.OnApplicationPause), c => c.OnApplicationPause(paused));
     }
 
     /// <summary>The application is closing: the quit step runs everywhere and the save is flushed.</summary>
     public void Quit()
     {
-        World.Broadcast(static c => c.OnApplicationQuit());
+        World.Broadcast(nameof(Component.OnApplicationQuit), static c => c.OnApplicationQuit());
         Prefs.Save();
     }
 

@@ -17,6 +17,8 @@ public sealed class GameHostOptions
     public int ScreenHeight { get; init; } = 720;
     /// <summary>Tests turn this on so a failing component fails the test instead of only logging.</summary>
     public bool RethrowComponentErrors { get; init; }
+    /// <summary>Seed of <see cref="GameHost.Random"/>; null draws a fresh one, so each run plays a little differently.</summary>
+    public int? RandomSeed { get; init; }
     /// <summary>Folder for the save, logs and local service files; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
 }

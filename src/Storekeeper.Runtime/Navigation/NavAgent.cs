@@ -76,8 +76,6 @@ public sealed class NavAgent : Component
 
     public void Warp(Vector3 position) { Transform.Position = position; ResetPath(); }
 
-    protected internal override void OnEnabled() => Host.Navigation.Bind(Host);
-
     protected internal override void OnDisabled() => Velocity = Vector3.Zero;
 
     protected internal override void OnUpdate()

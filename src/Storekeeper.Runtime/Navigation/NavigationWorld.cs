@@ -1,5 +1,6 @@
 using System.Numerics;
-using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
 
 namespace Storekeeper.Runtime.Navigation;
 
@@ -11,7 +12,8 @@ public sealed class NavigationWorld
 {
     private readonly GridPathfinder _finder = new();
     private readonly List<int> _cells = new();
-    private GameHost? _host;
+    private readonly World _world;
+    private readonly PhysicsWorld _physics;
     private NavBakeSettings? _settings;
     private NavGrid? _grid;
 
@@ -23,7 +25,11 @@ public sealed class NavigationWorld
     /// <summary>How far a start or end off the walkable area may be moved onto it before a query gives up.</summary>
     public float SnapDistance { get; set; } = 1f;
 
-    internal void Bind(GameHost host) => _host ??= host;
+    internal NavigationWorld(World world, PhysicsWorld physics)
+    {
+        _world = world;
+        _physics = physics;
+    }
 
     /// <summary>
     /// Bakes the walkable grid: every cell of the floor rectangle not covered by an obstacle collider (grown by the
@@ -39,17 +45,14 @@ public sealed class NavigationWorld
         _ = Grid; // bake now, while the scene is as its builder left it
     }
 
-    // Before anything has bound the host (nothing registered yet) there is no scene to read: the floor is used
-    // bare and the bake is tried again at the next query.
     private NavGrid? Grid
     {
         get
         {
             if (_settings is null) return null;
             if (_grid is not null) return _grid;
-            var grid = NavGrid.Build(_settings, _host?.World, _host?.Physics.BodyEpoch ?? 0);
-            if (_host is not null) _grid = grid;
-            return grid;
+            _grid = NavGrid.Build(_settings, _world, _physics.BodyEpoch);
+            return _grid;
         }
     }
 

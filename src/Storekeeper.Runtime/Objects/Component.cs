@@ -77,7 +77,7 @@ public abstract class Component
     public void StopAllRoutines() => Object.World.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time (a routine, so deactivation cancels it).</summary>
-    public Routine? Invoke(Action action, float seconds) => StartRoutine(Delayed(action, seconds));
+    public Routine? Invoke(Action action, float seconds) => Object.World.Routines.Start(this, Delayed(action, seconds), "Delayed call");
 
     private static IEnumerator Delayed(Action action, float seconds)
     {

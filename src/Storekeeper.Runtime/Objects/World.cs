@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.Tweens;
@@ -24,12 +25,14 @@ public sealed class World
     private readonly List<SceneObject> _builtWhileDeferred = new();
     private bool _listsDirty;   // a component stopped being live: the update lists drop it at the end of the frame
     private bool _objectsDirty; // an object was destroyed: the object list drops it at the end of the frame
+    private readonly ErrorPolicy _errors;
 
     internal World(GameHost host)
     {
         Host = host;
-        Routines = new RoutineScheduler(host.Time);
-        Tweens = new TweenRunner();
+        _errors = host.Errors;
+        Routines = new RoutineScheduler(host.Time, host.Errors);
+        Tweens = new TweenRunner(host.Errors);
     }
 
     public GameHost Host { get; }
@@ -123,12 +126,12 @@ public sealed class World
         if (!c.Created)
         {
             c.Created = true;
-            Guard(c, static x => x.OnCreate());
+            Guard(c, nameof(Component.OnCreate), static x => x.OnCreate());
             if (c.IsDestroyed || !obj.ActiveInHierarchy) return;
         }
         if (!c.Enabled || c.Live) return;
         c.Live = true;
-        Guard(c, static x => x.OnEnabled());
+        Guard(c, nameof(Component.OnEnabled), static x => x.OnEnabled());
         if (!c.Started && !c.QueuedForStart) { c.QueuedForStart = true; _startQueue.Add(c); }
         _pendingUpdaters.Add(c);
     }
@@ -138,7 +141,7 @@ public sealed class World
         if (!c.Live) return;
         c.Live = false;
         _listsDirty = true;
-        Guard(c, static x => x.OnDisabled());
+        Guard(c, nameof(Component.OnDisabled), static x => x.OnDisabled());
     }
 
     internal void StopRoutinesOf(SceneObject obj) => Routines.StopAllOf(obj);
@@ -149,7 +152,7 @@ public sealed class World
         DeactivateComponent(c);
         c.IsDestroyed = true;
         Routines.StopAll(c);
-        if (c.Created) Guard(c, static x => x.OnDestroyed());
+        if (c.Created) Guard(c, nameof(Component.OnDestroyed), static x => x.OnDestroyed());
         _listsDirty = true;
     }
 
@@ -187,7 +190,7 @@ public sealed class World
         {
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
-            if (c.Created) Guard(c, static x => x.OnDestroyed());
+            if (c.Created) Guard(c, nameof(Component.OnDestroyed), static x => x.OnDestroyed());
         }
         obj.MarkDestroyed();
         Tweens.Kill(obj.Transform);
@@ -206,7 +209,7 @@ public sealed class World
             if (!c.Live) continue; // waits until it is live again
             c.QueuedForStart = false;
             c.Started = true;
-            Guard(c, static x => x.OnStart());
+            Guard(c, nameof(Component.OnStart), static x => x.OnStart());
         }
         if (_startQueue.Count > 0) _startQueue.RemoveAll(static c => !c.QueuedForStart);
     }
@@ -239,7 +242,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.Live && c.Started) Guard(c, static x => x.OnUpdate());
+            if (c.Live && c.Started) Guard(c, nameof(Component.OnUpdate), static x => x.OnUpdate());
         }
     }
 
@@ -249,7 +252,7 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var c = _fixedUpdaters[i];
-            if (c.Live && c.Started) Guard(c, static x => x.OnFixedUpdate());
+            if (c.Live && c.Started) Guard(c, nameof(Component.OnFixedUpdate), static x => x.OnFixedUpdate());
         }
     }
 
@@ -302,12 +305,12 @@ public sealed class World
         EndOfFrame();
     }
 
-    internal void Broadcast(Action<Component> call)
+    internal void Broadcast(string what, Action<Component> call)
     {
         foreach (var o in _objects.ToArray())
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components.ToArray()) if (c.Live) Guard(c, call);
+            foreach (var c in o.Components.ToArray()) if (c.Live) Guard(c, what, call);
         }
     }
 
@@ -351,15 +354,8 @@ public sealed class World
         return list;
     }
 
-    // A failing component must not take the frame down with it: log it like the engine would and go on.
-    private void Guard(Component c, Action<Component> call)
-    {
-        try { call(c); }
-        catch (Exception ex) when (!Host.RethrowComponentErrors)
-        {
-            Host.Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
-        }
-    }
+    // A failing component must not take the frame down with it (unless the host asks for its failures back).
+    private void Guard(Component c, string what, Action<Component> call) => _errors.Run(what, c, call);
 
     private sealed class LifecycleInfo
     {

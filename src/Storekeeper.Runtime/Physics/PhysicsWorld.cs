@@ -1,5 +1,5 @@
 using System.Numerics;
-using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Physics;
@@ -27,7 +27,7 @@ public sealed class PhysicsWorld
     private const int MaxSubsteps = 8;
     private const int MaxPushIterations = 4;
 
-    private readonly GameHost _host;
+    private readonly ErrorPolicy _errors;
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _bodyColliders = new();
@@ -48,9 +48,8 @@ public sealed class PhysicsWorld
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private int _nextId = 1;
     private bool _hasRemovals;
-    private bool _navigationBound;
 
-    internal PhysicsWorld(GameHost host) { _host = host; }
+    internal PhysicsWorld(ErrorPolicy errors) { _errors = errors; }
 
     /// <summary>The colliders live right now (enabled, on active objects).</summary>
     public IReadOnlyList<Collider> Colliders { get { Compact(); return _colliders; } }
@@ -67,7 +66,6 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        BindNavigation();
         if (c.Id == 0) c.Id = _nextId++;
         c.Invalidate();
         c.Registered = true;
@@ -118,14 +116,6 @@ public sealed class PhysicsWorld
         });
     }
 
-    // The host builds navigation without a reference back to itself; the bake finds the scene through us.
-    private void BindNavigation()
-    {
-        if (_navigationBound) return;
-        _navigationBound = true;
-        _host.Navigation.Bind(_host);
-    }
-
     // ---------- the step ----------
 
     /// <summary>
@@ -134,7 +124,6 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Step(float dt)
     {
-        BindNavigation();
         Compact();
         if (!(dt > 0)) { Forget(); return; }
         Classify();
@@ -442,13 +431,21 @@ public sealed class PhysicsWorld
                     case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(e.Collision!); break;
                 }
             }
-            catch (Exception ex) when (!_host.RethrowComponentErrors)
+            catch (Exception ex)
             {
-                _host.Log.Error($"{c}: {ex.GetType().Name}: {ex.Message}");
+                if (_errors.Rethrow) _receivers.RemoveRange(first, end - first); // the scratch list stays clean for the next step
+                _errors.Fail(EventName(e.Kind), c.ToString(), ex);
             }
         }
         _receivers.RemoveRange(first, end - first);
     }
+
+    private static string EventName(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.TriggerEnter => nameof(Component.OnTriggerEnter),
+        PhysicsEventKind.TriggerExit => nameof(Component.OnTriggerExit),
+        _ => nameof(Component.OnCollisionEnter),
+    };
 
     // ---------- queries ----------
 

@@ -65,10 +65,15 @@ public abstract class LocalService
     protected void Deliver(Action callback)
     {
         try { callback(); }
-        catch (Exception ex) when (!Host.RethrowComponentErrors)
-        {
-            Log.Error($"{GetType().Name}: a callback failed: {ex.GetType().Name}: {ex.Message}");
-        }
+        catch (Exception ex) { Host.Errors.Fail("Callback", $"{GetType().Name} to {CallbackOwner(callback)}", ex); }
+    }
+
+    // Listeners are mostly lambdas in a component; name the component when the closure holds one.
+    private static string CallbackOwner(Action callback)
+    {
+        if (callback.Target is Component c) return c.ToString();
+        var captured = callback.Target?.GetType().GetFields().Select(f => f.GetValue(callback.Target)).OfType<Component>().FirstOrDefault();
+        return captured?.ToString() ?? callback.Method.DeclaringType?.Name ?? "the game";
     }
 
     internal void Tick(float realDelta)

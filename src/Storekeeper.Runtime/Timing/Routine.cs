@@ -1,4 +1,5 @@
 using System.Collections;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Timing;
@@ -12,9 +13,11 @@ public sealed class Routine
     internal bool WaitFrame;
     internal long YieldFrame = -1;
 
-    internal Routine(Component owner) { Owner = owner; }
+    internal Routine(Component owner, string kind) { Owner = owner; Kind = kind; }
 
     public Component Owner { get; }
+    /// <summary>What the routine is for the log: a routine, or a delayed call.</summary>
+    internal string Kind { get; }
     public bool IsRunning { get; internal set; } = true;
 }
 
@@ -23,20 +26,25 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
     private readonly GameTime _time;
+    private readonly ErrorPolicy _errors;
     private bool _needsCompaction;
 
-    internal RoutineScheduler(GameTime time) { _time = time; }
+    internal RoutineScheduler(GameTime time, ErrorPolicy errors)
+    {
+        _time = time;
+        _errors = errors;
+    }
 
     public int Count => _routines.Count;
 
-    internal Routine? Start(Component owner, IEnumerator body)
+    internal Routine? Start(Component owner, IEnumerator body, string kind = "Routine")
     {
         if (!Alive.Is(owner) || !owner.Object.ActiveInHierarchy)
         {
-            owner.Host.Log.Warning($"Routine not started: {owner} is inactive.");
+            _errors.Log.Warning($"{kind} not started: {owner} is inactive.");
             return null;
         }
-        var r = new Routine(owner);
+        var r = new Routine(owner, kind);
         r.Stack.Push(body);
         _routines.Add(r);
         // The first stretch runs at once, up to its first wait.
@@ -113,8 +121,8 @@ public sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                r.Owner.Host.Log.Error($"Routine of {r.Owner} failed: {ex.Message}");
                 Finish(r);
+                _errors.Fail(r.Kind, r.Owner.ToString(), ex);
                 return;
             }
             if (!r.IsRunning) return; // it stopped itself

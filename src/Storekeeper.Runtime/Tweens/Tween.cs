@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Tweens;
@@ -19,6 +20,7 @@ public sealed class Tween
     internal float Duration;
     internal float Elapsed;
     internal float Delay;
+    internal ErrorPolicy? Errors;
     internal bool Started;
     private Action? _onComplete;
     private int _loopsLeft;          // -1 loops forever
@@ -45,8 +47,11 @@ public sealed class Tween
     public void Kill(bool complete = false)
     {
         if (!IsActive) return;
-        if (complete) { Elapsed = Duration; Apply(1f); Finish(); }
-        IsActive = false;
+        try
+        {
+            if (complete) { Elapsed = Duration; Apply(1f); Finish(); }
+        }
+        finally { IsActive = false; }
     }
 
     internal void CaptureStart()
@@ -82,8 +87,8 @@ public sealed class Tween
             if (_loopType == LoopType.Yoyo) { (From, To) = (To, From); (FromRot, ToRot) = (ToRot, FromRot); }
             return true;
         }
-        Finish();
-        IsActive = false;
+        try { Finish(); }
+        finally { IsActive = false; }
         return false;
     }
 
@@ -118,6 +123,9 @@ public sealed class Tween
         IsComplete = true;
         var cb = _onComplete;
         _onComplete = null;
-        cb?.Invoke();
+        if (cb is null) return;
+        // The completion is game code: it fails under the host's rule, named apart from the tween's own update.
+        if (Errors is null) cb();
+        else Errors.Run("Tween completion", ErrorPolicy.NameOf(Target), cb);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.Tweens;
@@ -7,12 +8,15 @@ namespace Storekeeper.Runtime.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
+    private readonly ErrorPolicy _errors;
+
+    internal TweenRunner(ErrorPolicy errors) { _errors = errors; }
 
     public int Count => _tweens.Count;
 
     public Tween Add(Transform target, TweenKind kind, Vector3 to, float duration)
     {
-        var t = new Tween { Target = target, Kind = kind, To = to, Duration = duration };
+        var t = new Tween { Target = target, Kind = kind, To = to, Duration = duration, Errors = _errors };
         if (kind is TweenKind.Rotation or TweenKind.LocalRotation) t.ToRot = MathUtil.FromEuler(to);
         if (kind == TweenKind.LocalY) t.To = new Vector3(0, to.Y, 0);
         t.CaptureStart();
@@ -22,7 +26,7 @@ public sealed class TweenRunner
 
     public Tween AddCustom(Action<float> apply, float duration, Transform? owner = null)
     {
-        var t = new Tween { Target = owner, Kind = TweenKind.Custom, Custom = apply, Duration = duration, Started = true };
+        var t = new Tween { Target = owner, Kind = TweenKind.Custom, Custom = apply, Duration = duration, Started = true, Errors = _errors };
         _tweens.Add(t);
         return t;
     }
@@ -47,7 +51,19 @@ public sealed class TweenRunner
         var dead = false;
         for (var i = 0; i < count; i++)
         {
-            if (!_tweens[i].Step(dt)) dead = true;
+            var t = _tweens[i];
+            try
+            {
+                if (!t.Step(dt)) dead = true;
+            }
+            catch (Exception ex)
+            {
+                // A tween whose update fails is dropped; the rest still move this frame unless the host rethrows.
+                t.IsActive = false;
+                dead = true;
+                if (_errors.Rethrow) _tweens.RemoveAll(static x => !x.IsActive);
+                _errors.Fail("Tween", ErrorPolicy.NameOf(t.Target), ex);
+            }
         }
         if (dead) _tweens.RemoveAll(static t => !t.IsActive);
     }

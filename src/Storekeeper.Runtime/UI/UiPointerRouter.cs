@@ -1,5 +1,5 @@
 using System.Numerics;
-using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 
@@ -13,7 +13,7 @@ internal sealed class UiPointerRouter
 {
     private const int MouseSource = int.MinValue;
     private readonly UiSystem _ui;
-    private readonly GameHost _host;
+    private readonly ErrorPolicy _errors;
     private readonly List<UiDrawItem> _items = new();
     private bool _itemsStale = true;
     private bool _pressActive;
@@ -24,10 +24,10 @@ internal sealed class UiPointerRouter
     private bool _hoverStale;
     private Vector2 _hoverPosition;
 
-    public UiPointerRouter(UiSystem ui, GameHost host)
+    public UiPointerRouter(UiSystem ui, ErrorPolicy errors)
     {
         _ui = ui;
-        _host = host;
+        _errors = errors;
     }
 
     public void Dispatch(InputState input)
@@ -161,8 +161,7 @@ internal sealed class UiPointerRouter
                 var t = Math.Clamp((p.X - r.X) / r.Width, 0f, 1f);
                 // Written so both ends land exactly on min and max.
                 var value = s.MinValue * (1f - t) + s.MaxValue * t;
-                try { s.Value = value; }
-                catch (Exception ex) when (!_host.RethrowComponentErrors) { _host.Log.Error($"{s}: {ex.GetType().Name}: {ex.Message}"); }
+                _errors.Run("Slider change", s, x => x.Value = value);
                 _itemsStale = true;
                 break;
             }
@@ -182,9 +181,8 @@ internal sealed class UiPointerRouter
 
     private void Click(Button b)
     {
-        try { b.OnClick.Invoke(); }
-        catch (Exception ex) when (!_host.RethrowComponentErrors) { _host.Log.Error($"{b}: {ex.GetType().Name}: {ex.Message}"); }
-        _itemsStale = true; // a listener may have switched panels
+        _itemsStale = true; // a listener may switch panels, even one that then fails
+        _errors.Run("Click", b, static x => x.OnClick.Invoke());
     }
 
     private void UpdateHover(Vector2 position)

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Diagnostics;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Runtime.UI;
@@ -16,16 +18,18 @@ namespace Storekeeper.Runtime.UI;
 public sealed class UiSystem
 {
     private static readonly Vector2 Unscaled = Vector2.One;
-    private readonly GameHost _host;
+    private readonly InputState _input;
+    private readonly ScreenSize _screen;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _roots = new();
     private readonly List<UiDrawItem> _hitScratch = new();
     private readonly UiPointerRouter _pointer;
 
-    internal UiSystem(GameHost host)
+    internal UiSystem(InputState input, ScreenSize screen, ErrorPolicy errors)
     {
-        _host = host;
-        _pointer = new UiPointerRouter(this, host);
+        _input = input;
+        _screen = screen;
+        _pointer = new UiPointerRouter(this, errors);
     }
 
     /// <summary>Window pixels per reference unit.</summary>
@@ -93,7 +97,7 @@ public sealed class UiSystem
         return hit;
     }
 
-    internal void DispatchPointer() => _pointer.Dispatch(_host.Input);
+    internal void DispatchPointer() => _pointer.Dispatch(_input);
 
     internal void ResolveHover() => _pointer.ResolveHover();
 
@@ -114,7 +118,7 @@ public sealed class UiSystem
 
     private void Window(out float scale, out UiRect canvas)
     {
-        float w = _host.ScreenWidth, h = _host.ScreenHeight;
+        float w = _screen.Width, h = _screen.Height;
         if (w <= 0 || h <= 0)
         {
             // A minimised window: keep the reference layout so nothing divides by zero.
