@@ -32,8 +32,7 @@ DayResult PlayDay()
 {
     var prefs = new MemoryPreferences();
     Save.StockedStore(prefs);
-    CustomerManager.Dice = new Random(seed);
-    using var host = new GameHost(new GameHostOptions { Preferences = prefs });
+    using var host = new GameHost(new GameHostOptions { Preferences = prefs, RandomSeed = seed });
     GameScenes.Register(host);
     host.LoadScene(GameScenes.Store);
     host.Step(Dt);

@@ -94,7 +94,7 @@ public static class DesktopApp
                 host.ScreenWidth = window.Width;
                 host.ScreenHeight = window.Height;
                 if (script is not null && !script.BeforeStep(host, dt)) break;
-                host.Step(dt);
+                FrameGuard.Step(host, dt);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
 

@@ -18,10 +18,10 @@ namespace Storekeeper.Desktop.Rendering;
 /// </remarks>
 public static class RigPoses
 {
-    public const string Figure = "Figure";
-    public const string DoorSign = "DoorSign";
-    public const string CardMachine = "CardMachine";
-    public const string SignPart = "Sign";
+    public const string Figure = RigNames.Figure;
+    public const string DoorSign = RigNames.DoorSign;
+    public const string CardMachine = RigNames.CardMachine;
+    public const string SignPart = RigNames.SignPart;
     public const float FlipSeconds = 0.3f;
     public const float RaiseSeconds = 0.3f;
     public const float CardMachineDrop = 0.25f;
@@ -31,7 +31,7 @@ public static class RigPoses
     public const float LegSwingDegrees = 28f;
     public const float ArmSwingDegrees = 22f;
 
-    public static readonly string[] FigureParts = { "Body", "Head", "ArmL", "ArmR", "LegL", "LegR" };
+    public static readonly string[] FigureParts = { RigNames.Body, RigNames.Head, RigNames.ArmL, RigNames.ArmR, RigNames.LegL, RigNames.LegR };
 
     public static bool IsKnown(string rig) => rig is Figure or DoorSign or CardMachine;
 
@@ -50,26 +50,26 @@ public static class RigPoses
 
     private static PartPose FigurePose(Animator a, string part)
     {
-        if (a.GetBool("Pick"))
+        if (a.GetBool(RigNames.Pick))
         {
             var reach = Smooth(a.StateTime / PickSeconds);
             return part switch
             {
-                "ArmR" => PitchPose(-80f * reach),
-                "ArmL" => PitchPose(-15f * reach),
-                "Head" => PitchPose(12f * reach),
+                RigNames.ArmR => PitchPose(-80f * reach),
+                RigNames.ArmL => PitchPose(-15f * reach),
+                RigNames.Head => PitchPose(12f * reach),
                 _ => PartPose.None,
             };
         }
-        if (a.GetBool("Walk"))
+        if (a.GetBool(RigNames.Walk))
         {
             var swing = MathF.Sin(a.Clock * 2f * MathF.PI * StrideRate);
             return part switch
             {
-                "LegL" => PitchPose(LegSwingDegrees * swing),
-                "LegR" => PitchPose(-LegSwingDegrees * swing),
-                "ArmL" => PitchPose(-ArmSwingDegrees * swing),
-                "ArmR" => PitchPose(ArmSwingDegrees * swing),
+                RigNames.LegL => PitchPose(LegSwingDegrees * swing),
+                RigNames.LegR => PitchPose(-LegSwingDegrees * swing),
+                RigNames.ArmL => PitchPose(-ArmSwingDegrees * swing),
+                RigNames.ArmR => PitchPose(ArmSwingDegrees * swing),
                 _ => PartPose.None,
             };
         }
@@ -78,8 +78,8 @@ public static class RigPoses
 
     private static PartPose SignPose(Animator a)
     {
-        var close = a.GetBool("Close");
-        if (!close && !a.GetBool("Open")) return PartPose.None;
+        var close = a.GetBool(RigNames.Close);
+        if (!close && !a.GetBool(RigNames.Open)) return PartPose.None;
         var t = Smooth(a.StateTime / FlipSeconds);
         var degrees = close ? 180f * t : 180f * (1f - t);
         return degrees == 0f ? PartPose.None : new PartPose(MathUtil.FromEuler(0, degrees, 0), default);
@@ -88,8 +88,8 @@ public static class RigPoses
     private static PartPose MachinePose(Animator a)
     {
         float raised;
-        if (a.GetBool("On")) raised = Smooth(a.StateTime / RaiseSeconds);
-        else if (a.GetBool("Off")) raised = 1f - Smooth(a.StateTime / RaiseSeconds);
+        if (a.GetBool(RigNames.On)) raised = Smooth(a.StateTime / RaiseSeconds);
+        else if (a.GetBool(RigNames.Off)) raised = 1f - Smooth(a.StateTime / RaiseSeconds);
         else raised = 0f;
         return raised >= 1f ? PartPose.None : new PartPose(System.Numerics.Quaternion.Identity, new System.Numerics.Vector3(0, -CardMachineDrop * (1f - raised), 0));
     }

@@ -183,7 +183,7 @@ public sealed class ManagerModeCounterManager : Component
     {
         var anim = Alive.Or(MachinePopup)?.GetComponent<Animator>();
         if (anim is null) return;
-        anim.SetBool("On", on);
-        anim.SetBool("Off", off);
+        anim.SetBool(RigNames.On, on);
+        anim.SetBool(RigNames.Off, off);
     }
 }

@@ -64,7 +64,7 @@ public sealed class Customer : Component, IRackCustomer
             CashierWaypoints.AddRange(director.CashierWaypoints);
         }
         anim = GetComponent<Animator>();
-        ItemsQuantityToPick = Host.Prefs.GetInt(SaveKeys.StoreLevel) <= 3 ? 1 : CustomerManager.Dice.Next(1, 5);
+        ItemsQuantityToPick = Host.Prefs.GetInt(SaveKeys.StoreLevel) <= 3 ? 1 : Host.Random.Next(1, 5);
     }
 
     /// <summary>Called by the spawner right after creating the customer: picks the customer spot to walk to.</summary>
@@ -76,7 +76,7 @@ public sealed class Customer : Component, IRackCustomer
         if (usable.Count == 0) Target = director.AiTarget;
         else
         {
-            var rack = usable[CustomerManager.Dice.Next(usable.Count)];
+            var rack = usable[Host.Random.Next(usable.Count)];
             var spot = Alive.Or(rack)?.GetComponent<Placement>()?.RackTrigger;
             Target = Alive.Is(spot) ? spot!.Transform : director.AiTarget;
         }
@@ -121,7 +121,7 @@ public sealed class Customer : Component, IRackCustomer
         {
             // A spot that lists no racks at all cannot serve anyone.
             if (Numbers.Count == 0) { rackisEmpty = true; break; }
-            var draw = CustomerManager.Dice.Next(Numbers.Count);
+            var draw = Host.Random.Next(Numbers.Count);
             var k = Numbers[draw];
             Numbers.RemoveAt(draw);
             var held = UnitsOn(Racks[k]);
@@ -148,7 +148,7 @@ public sealed class Customer : Component, IRackCustomer
         var has = prefs.HasKey(SaveKeys.SelectedNumber);
         var last = prefs.GetInt(SaveKeys.SelectedNumber);
         int n;
-        do n = CustomerManager.Dice.Next(0, 3); while (has && n == last);
+        do n = Host.Random.Next(0, 3); while (has && n == last);
         prefs.SetInt(SaveKeys.SelectedNumber, n);
     }
 
@@ -263,8 +263,8 @@ public sealed class Customer : Component, IRackCustomer
     private void SetAnim(bool walk, bool idle, bool pick)
     {
         if (!Alive.Is(anim)) return;
-        anim!.SetBool("Walk", walk);
-        anim.SetBool("Idle", idle);
-        anim.SetBool("Pick", pick);
+        anim!.SetBool(RigNames.Walk, walk);
+        anim.SetBool(RigNames.Idle, idle);
+        anim.SetBool(RigNames.Pick, pick);
     }
 }

@@ -14,9 +14,6 @@ public sealed class CustomerManager : Component
     private static CustomerManager? _instance;
     public static CustomerManager? instance { get => Alive.Or(_instance); private set => _instance = value; }
 
-    /// <summary>Every random draw of the customers: spawns, spots, racks, quantities. Tests and tools may seed it.</summary>
-    public static Random Dice { get; set; } = new();
-
     public SceneObject[] CustomerTemplates = Array.Empty<SceneObject>();
     public Transform? CustomersParent;
     public Transform? instantiatePos;
@@ -61,7 +58,7 @@ public sealed class CustomerManager : Component
     private IEnumerator Spawn()
     {
         // Always one of the first three looks, whatever else the list holds.
-        var index = Dice.Next(0, 3);
+        var index = Host.Random.Next(0, 3);
         if (index < CustomerTemplates.Length && Alive.Is(instantiatePos))
         {
             var pose = instantiatePos!;

@@ -77,8 +77,8 @@ public sealed class DoorController : Component
         yield return null;
         if (!Alive.Is(anim)) yield break;
         // The sign's clips are named for the face they turn away from: opening plays "Close".
-        anim!.SetBool("Open", !open);
-        anim.SetBool("Close", open);
+        anim!.SetBool(RigNames.Open, !open);
+        anim.SetBool(RigNames.Close, open);
     }
 
     private static void SetCollider(SceneObject? obj, bool enabled)

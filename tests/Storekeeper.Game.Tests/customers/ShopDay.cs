@@ -29,7 +29,6 @@ internal sealed class ShopDay : IDisposable
     public ShopDay((int rack, int product, int units)[]? stock = null, Action<MemoryPreferences>? prepare = null,
         bool firstStepsDone = true, MemoryPreferences? prefs = null, int seed = 7)
     {
-        CustomerManager.Dice = new Random(seed);
         Prefs = prefs ?? new MemoryPreferences();
         if (firstStepsDone)
         {
@@ -38,7 +37,7 @@ internal sealed class ShopDay : IDisposable
         }
         foreach (var (rack, product, units) in stock ?? Array.Empty<(int, int, int)>()) Stock(Prefs, rack, product, units);
         prepare?.Invoke(Prefs);
-        Host = StoreHost.Load(Prefs);
+        Host = StoreHost.Load(Prefs, seed);
         Step();
     }
 
