@@ -71,14 +71,14 @@ public static class ViewCheckScene
         root.Transform.Position = at;
         root.Transform.EulerAngles = new Vector3(0, 200, 0);
         var animator = root.AddComponent<Animator>();
-        animator.Rig = Storekeeper.Desktop.Rendering.RigPoses.Figure;
-        animator.SetBool("Walk", true);
-        Part(w, root, "Body", new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.7f, 0.3f), new Vector3(0.2f, 0.45f, 0.8f));
-        Part(w, root, "Head", new Vector3(0, 1.7f, 0), new Vector3(0.32f), new Vector3(0.95f, 0.8f, 0.65f), Shape.Sphere);
-        Part(w, root, "ArmL", new Vector3(-0.33f, 1.2f, 0), new Vector3(0.14f, 0.62f, 0.14f), new Vector3(0.2f, 0.45f, 0.8f));
-        Part(w, root, "ArmR", new Vector3(0.33f, 1.2f, 0), new Vector3(0.14f, 0.62f, 0.14f), new Vector3(0.2f, 0.45f, 0.8f));
-        Part(w, root, "LegL", new Vector3(-0.13f, 0.42f, 0), new Vector3(0.18f, 0.82f, 0.18f), new Vector3(0.2f, 0.2f, 0.25f));
-        Part(w, root, "LegR", new Vector3(0.13f, 0.42f, 0), new Vector3(0.18f, 0.82f, 0.18f), new Vector3(0.2f, 0.2f, 0.25f));
+        animator.Rig = RigNames.Figure;
+        animator.SetBool(RigNames.Walk, true);
+        Part(w, root, RigNames.Body, new Vector3(0, 1.15f, 0), new Vector3(0.5f, 0.7f, 0.3f), new Vector3(0.2f, 0.45f, 0.8f));
+        Part(w, root, RigNames.Head, new Vector3(0, 1.7f, 0), new Vector3(0.32f), new Vector3(0.95f, 0.8f, 0.65f), Shape.Sphere);
+        Part(w, root, RigNames.ArmL, new Vector3(-0.33f, 1.2f, 0), new Vector3(0.14f, 0.62f, 0.14f), new Vector3(0.2f, 0.45f, 0.8f));
+        Part(w, root, RigNames.ArmR, new Vector3(0.33f, 1.2f, 0), new Vector3(0.14f, 0.62f, 0.14f), new Vector3(0.2f, 0.45f, 0.8f));
+        Part(w, root, RigNames.LegL, new Vector3(-0.13f, 0.42f, 0), new Vector3(0.18f, 0.82f, 0.18f), new Vector3(0.2f, 0.2f, 0.25f));
+        Part(w, root, RigNames.LegR, new Vector3(0.13f, 0.42f, 0), new Vector3(0.18f, 0.82f, 0.18f), new Vector3(0.2f, 0.2f, 0.25f));
     }
 
     private static void BuildUi(World w)
