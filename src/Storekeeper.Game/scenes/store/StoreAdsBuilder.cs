@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Ads;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
@@ -18,15 +19,7 @@ public static class StoreAdsBuilder
         canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
 
         var popup = world.Create("AdPoup", canvas.Transform, active: false);
-        var panel = popup.AddComponent<Panel>();
-        panel.Anchor = panel.Pivot = new Vector2(0.5f, 0f);
-        panel.Position = new Vector2(0f, 228f);
-        panel.Size = new Vector2(340f, 104f);
-        panel.CornerRadius = 18f;
-        panel.Color = new Vector4(0.08f, 0.09f, 0.12f, 1f);
-        panel.BorderColor = new Vector4(1f, 0.82f, 0.3f, 0.95f);
-        panel.BorderWidth = 2f;
-        panel.BlocksPointer = false;
+        var panel = UiKit.Panel(popup, Anchors.Top, new Vector2(0f, 228f), new Vector2(340f, 104f), Palette.Ink, corner: 18f, border: Palette.Gold, blocksPointer: false);
 
         var caption = world.Create("AdPoupCaption", popup.Transform).AddComponent<Label>();
         caption.Anchor = caption.Pivot = new Vector2(0.5f, 0f);
@@ -41,7 +34,7 @@ public static class StoreAdsBuilder
         time.Size = new Vector2(320f, 56f);
         time.FontSize = 48f;
         time.Bold = true;
-        time.Color = new Vector4(1f, 0.82f, 0.3f, 1f);
+        time.Color = Palette.Gold;
         time.Text = "5";
 
         // The medium rectangle comes up with the countdown and goes with it.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
+using static Storekeeper.Game.Scenes.Kit.Palette;
+using static Storekeeper.Game.Scenes.Kit.SceneKit;
 using static Storekeeper.Game.Scenes.Store.StoreLayout;
 
 namespace Storekeeper.Game.Scenes.Store;
@@ -13,16 +15,6 @@ namespace Storekeeper.Game.Scenes.Store;
 /// </summary>
 public static class StoreBuilding
 {
-    private static readonly Vector3 Cream = new(0.93f, 0.91f, 0.84f);
-    private static readonly Vector3 TeamBlue = new(0.16f, 0.38f, 0.72f);
-    private static readonly Vector3 Orange = new(0.96f, 0.52f, 0.12f);
-    private static readonly Vector3 Wood = new(0.55f, 0.38f, 0.22f);
-    private static readonly Vector3 DarkWood = new(0.32f, 0.21f, 0.13f);
-    private static readonly Vector3 Brick = new(0.62f, 0.27f, 0.2f);
-    private static readonly Vector3 Mortar = new(0.8f, 0.74f, 0.66f);
-    private static readonly Vector3 Glass = new(0.62f, 0.8f, 0.95f);
-    private static readonly Vector3 FrameWhite = new(0.95f, 0.95f, 0.95f);
-
     public static void Build(StoreSceneContext ctx)
     {
         var w = ctx.World;
@@ -99,20 +91,19 @@ public static class StoreBuilding
         foreach (var sx in new[] { -1f, 1f })
         {
             var x = sx * (InsideHalfWidth - 0.01f);
-            Look(w, "WallBand", parent, new Vector3(x, 1.2f, InsideDepth / 2f), new Vector3(0.02f, 0.22f, InsideDepth), Orange);
+            Look(w, "WallBand", parent, new Vector3(x, 1.2f, InsideDepth / 2f), new Vector3(0.02f, 0.22f, InsideDepth), TeamOrange);
             Look(w, "WallBand", parent, new Vector3(x, 1.42f, InsideDepth / 2f), new Vector3(0.02f, 0.06f, InsideDepth), TeamBlue);
             Look(w, "Skirting", parent, new Vector3(x, 0.06f, InsideDepth / 2f), new Vector3(0.03f, 0.12f, InsideDepth), DarkWood);
         }
         Look(w, "Skirting", parent, new Vector3(0f, 0.06f, InsideDepth - 0.015f), new Vector3(InsideHalfWidth * 2f, 0.12f, 0.03f), DarkWood);
-        Look(w, "WallBand", parent, new Vector3(0f, 1.2f, InsideDepth - 0.01f), new Vector3(InsideHalfWidth * 2f, 0.22f, 0.02f), Orange);
+        Look(w, "WallBand", parent, new Vector3(0f, 1.2f, InsideDepth - 0.01f), new Vector3(InsideHalfWidth * 2f, 0.22f, 0.02f), TeamOrange);
 
         // The front wall: brick, with two shop windows and the entrance gap between them.
         var bricks = new TexturePattern(PatternKind.Bricks, Brick, Mortar, new Vector2(6f, 8f));
         var z = -t / 2f;
         void Piece(float x0, float x1, float y0, float y1)
         {
-            var o = Solid(w, "WallFront", parent, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, z), new Vector3(x1 - x0, y1 - y0, t), Brick);
-            var v = o.GetComponent<Visual>()!;
+            var v = Solid(w, "WallFront", parent, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, z), new Vector3(x1 - x0, y1 - y0, t), Brick);
             v.Pattern = bricks with { Tiling = new Vector2(MathF.Max(1f, (x1 - x0) * 2f), MathF.Max(1f, (y1 - y0) * 4f)) };
             // Plastered on the inside like the other walls; the sun never reaches that face, so it carries a little light of its own.
             Look(w, "WallFrontInside", parent, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 0.01f), new Vector3(x1 - x0, y1 - y0, 0.02f), Cream)
@@ -136,9 +127,8 @@ public static class StoreBuilding
         var mid = (x0 + x1) / 2f;
         var width = x1 - x0;
         var height = WindowTop - WindowBottom;
-        var glass = Solid(w, "WindowGlass", parent, new Vector3(mid, WindowBottom + height / 2f, z),
+        var gv = Solid(w, "WindowGlass", parent, new Vector3(mid, WindowBottom + height / 2f, z),
             new Vector3(width, height, 0.04f), Glass);
-        var gv = glass.GetComponent<Visual>()!;
         gv.Alpha = 0.28f;
         gv.Emission = new Vector3(0.04f, 0.06f, 0.08f);
         // Frame: sill, head, sides and one mullion, proud of the wall on both faces.
@@ -175,15 +165,15 @@ public static class StoreBuilding
         foreach (var win in new[] { WindowLeft, WindowRight })
         {
             var awning = Look(w, "Awning", entrance.Transform, new Vector3((win.X + win.Y) / 2f, WindowTop + 0.32f, -WallThickness - 0.4f),
-                new Vector3(win.Y - win.X + 0.3f, 0.06f, 0.8f), Orange);
+                new Vector3(win.Y - win.X + 0.3f, 0.06f, 0.8f), TeamOrange);
             awning.EulerOffset = new Vector3(-18f, 0f, 0f);
-            awning.Pattern = new TexturePattern(PatternKind.Stripes, Orange, new Vector3(1f, 1f, 1f), new Vector2(8f, 1f));
+            awning.Pattern = new TexturePattern(PatternKind.Stripes, TeamOrange, new Vector3(1f, 1f, 1f), new Vector2(8f, 1f));
         }
     }
 
     private static void BuildDecor(World w, Transform parent)
     {
-        var banner = Look(w, "BackWallBanner", parent, new Vector3(0f, 2.75f, InsideDepth - 0.03f), new Vector3(5.5f, 0.6f, 0.03f), Orange);
+        var banner = Look(w, "BackWallBanner", parent, new Vector3(0f, 2.75f, InsideDepth - 0.03f), new Vector3(5.5f, 0.6f, 0.03f), TeamOrange);
         banner.Caption = "SPORTS SHOP";
         banner.CaptionColor = new Vector3(1f, 1f, 1f);
         // Posters face into the shop: a caption is printed on the face looking along -Z, so turn them to the room.
@@ -235,10 +225,10 @@ public static class StoreBuilding
         var neighbourDepth = InsideDepth + 2f * WallThickness;
         var neighbourZ = (InsideDepth - WallThickness) / 2f;
         Solid(w, "NeighbourLeft", s, new Vector3(-InsideHalfWidth - WallThickness - 3f, 2.6f, neighbourZ), new Vector3(6f, 5.2f, neighbourDepth),
-            new Vector3(0.78f, 0.72f, 0.6f)).GetComponent<Visual>()!.Pattern = new TexturePattern(PatternKind.Grid,
+            new Vector3(0.78f, 0.72f, 0.6f)).Pattern = new TexturePattern(PatternKind.Grid,
             new Vector3(0.8f, 0.74f, 0.62f), new Vector3(0.45f, 0.55f, 0.65f), new Vector2(4f, 3f));
         Solid(w, "NeighbourRight", s, new Vector3(InsideHalfWidth + WallThickness + 3f, 3.1f, neighbourZ), new Vector3(6f, 6.2f, neighbourDepth),
-            new Vector3(0.6f, 0.68f, 0.74f)).GetComponent<Visual>()!.Pattern = new TexturePattern(PatternKind.Grid,
+            new Vector3(0.6f, 0.68f, 0.74f)).Pattern = new TexturePattern(PatternKind.Grid,
             new Vector3(0.62f, 0.7f, 0.76f), new Vector3(0.35f, 0.42f, 0.5f), new Vector2(4f, 4f));
 
         // Across the road: a row of houses, and a solid edge so nobody walks off the street.
@@ -251,9 +241,9 @@ public static class StoreBuilding
             Look(w, "HouseAcross", s, new Vector3(-16f + i * 8f, h / 2f, FloorMin.Y - 7f), new Vector3(7.6f, h, 6f), c).Pattern =
                 new TexturePattern(PatternKind.Grid, c, c * 0.55f, new Vector2(4f, 3f));
         }
-        Barrier(w, s, new Vector3(0f, 1f, FloorMin.Y - 0.5f), new Vector3(40f, 2f, 1f));
-        Barrier(w, s, new Vector3(FloorMin.X - 0.5f, 1f, (FloorMin.Y + 0f) / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f));
-        Barrier(w, s, new Vector3(FloorMax.X + 0.5f, 1f, (FloorMin.Y + 0f) / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f));
+        Barrier(w, "StreetEdge", s, new Vector3(0f, 1f, FloorMin.Y - 0.5f), new Vector3(40f, 2f, 1f));
+        Barrier(w, "StreetEdge", s, new Vector3(FloorMin.X - 0.5f, 1f, (FloorMin.Y + 0f) / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f));
+        Barrier(w, "StreetEdge", s, new Vector3(FloorMax.X + 0.5f, 1f, (FloorMin.Y + 0f) / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f));
         // Bollards show where the street ends.
         foreach (var sx in new[] { -1f, 1f })
             for (var z = -0.8f; z >= FloorMin.Y; z -= 1.4f)
@@ -284,7 +274,7 @@ public static class StoreBuilding
         Look(w, "CounterTop", counter.Transform, new Vector3(0f, CounterSize.Y - 0.025f, 0f),
             new Vector3(CounterSize.X + 0.08f, 0.05f, CounterSize.Z + 0.08f), new Vector3(0.88f, 0.88f, 0.86f));
         Look(w, "CounterStripe", counter.Transform, new Vector3(-CounterSize.X / 2f + 0.02f, 0.55f, 0f),
-            new Vector3(0.02f, 0.18f, CounterSize.Z - 0.06f), Orange);
+            new Vector3(0.02f, 0.18f, CounterSize.Z - 0.06f), TeamOrange);
 
         dockPose = w.Create("CounterDockPose", counter.Transform);
         dockPose.Transform.Position = CounterDockCamera;
@@ -322,34 +312,5 @@ public static class StoreBuilding
         display.Caption = "SHOP";
         display.CaptionColor = new Vector3(1f, 1f, 1f);
         return desk;
-    }
-
-    // ---------- helpers ----------
-
-    /// <summary>A box that is seen and blocks: walls, glass, frames.</summary>
-    private static SceneObject Solid(World w, string name, Transform parent, Vector3 localCenter, Vector3 size, Vector3 color)
-    {
-        var v = Look(w, name, parent, localCenter, size, color);
-        v.Object.AddComponent<BoxCollider>().Size = size;
-        return v.Object;
-    }
-
-    /// <summary>A box that is only seen.</summary>
-    private static Visual Look(World w, string name, Transform parent, Vector3 localCenter, Vector3 size, Vector3 color)
-    {
-        var o = w.Create(name, parent);
-        o.Transform.LocalPosition = localCenter;
-        var v = o.AddComponent<Visual>();
-        v.Size = size;
-        v.Color = color;
-        return v;
-    }
-
-    /// <summary>An unseen wall at the edge of the walkable street.</summary>
-    private static void Barrier(World w, Transform parent, Vector3 center, Vector3 size)
-    {
-        var o = w.Create("StreetEdge", parent);
-        o.Transform.LocalPosition = center;
-        o.AddComponent<BoxCollider>().Size = size;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Rendering;
 
 namespace Storekeeper.Game.Scenes.Store;
@@ -19,9 +20,9 @@ public static class StoreCatalogue
 
     private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
 
-    private static readonly Vector3 White = Rgb(0.95f, 0.95f, 0.95f);
-    private static readonly Vector3 Black = Rgb(0.08f, 0.08f, 0.08f);
-    private static readonly Vector3 Wood = Rgb(0.62f, 0.42f, 0.22f);
+    private static readonly Vector3 White = Palette.GoodsWhite;
+    private static readonly Vector3 Black = Palette.GoodsBlack;
+    private static readonly Vector3 Wood = Palette.BatWood;
 
     public static readonly Product[] Products =
     {

@@ -8,6 +8,7 @@ using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.UI;
+using Storekeeper.Game.Scenes.Kit;
 using static Storekeeper.Game.Scenes.Store.StoreLayout;
 
 namespace Storekeeper.Game.Scenes.Store;
@@ -56,10 +57,6 @@ public static class StoreCheckoutBuilder
         new(0f, 0f, 0f),
     };
 
-    private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.92f);
-    private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
-    private static readonly Vector4 KeyColor = new(0.86f, 0.87f, 0.9f, 1f);
-    private static readonly Vector4 KeyText = new(0.1f, 0.1f, 0.12f, 1f);
 
     private static readonly string[] KeyOrder = { "1", "2", "3", "4", "5", "6", "7", "8", "9", ".", "0", "C" };
 
@@ -98,8 +95,8 @@ public static class StoreCheckoutBuilder
         keypad.CustomerTrigger = trigger;
         counter.Keypad = keypad;
         counter.CardMachinePannel = BuildMachineScreen(w, canvas, keypad, hud);
-        keypad.Successful = Popup(w, canvas, "Successful", "Payment accepted!", new Vector4(0.18f, 0.6f, 0.3f, 0.96f));
-        keypad.InvalidAmount = Popup(w, canvas, "InvalidAmount", "Wrong amount - try again", new Vector4(0.78f, 0.2f, 0.18f, 0.96f));
+        keypad.Successful = Popup(w, canvas, "Successful", "Payment accepted!", Palette.Go);
+        keypad.InvalidAmount = Popup(w, canvas, "InvalidAmount", "Wrong amount - try again", Palette.Stop);
         counter.PriceEnterPopup = BuildPriceEnterPopup(w, canvas);
 
         BindDock(ctx, director, rig, counter);
@@ -111,8 +108,8 @@ public static class StoreCheckoutBuilder
     {
         var scanner = w.Create("Scanner", root.Transform);
         scanner.Transform.Position = ScannerSpot;
-        Look(w, scanner, "ScannerBase", new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.04f, 0.24f), new Vector3(0.15f, 0.15f, 0.17f));
-        var glass = Look(w, scanner, "ScannerGlass", new Vector3(0f, 0.042f, 0f), new Vector3(0.18f, 0.005f, 0.18f), new Vector3(0.6f, 0.08f, 0.08f));
+        SceneKit.Look(w, "ScannerBase", scanner.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.04f, 0.24f), Palette.Plastic);
+        var glass = SceneKit.Look(w, "ScannerGlass", scanner.Transform, new Vector3(0f, 0.042f, 0f), new Vector3(0.18f, 0.005f, 0.18f), new Vector3(0.6f, 0.08f, 0.08f));
         glass.Emission = new Vector3(0.5f, 0.05f, 0.05f);
         var place = w.Create("ItemsScannedPosition", scanner.Transform);
         place.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
@@ -126,12 +123,12 @@ public static class StoreCheckoutBuilder
         machine.Transform.Position = CardMachineSpot;
         machine.Transform.Rotation = MathUtil.FromEuler(0f, 270f, 0f);
         machine.AddComponent<Animator>().Rig = "CardMachine";
-        Look(w, machine, "MachineBody", new Vector3(0f, 0.11f, 0f), new Vector3(0.12f, 0.22f, 0.06f), new Vector3(0.18f, 0.19f, 0.22f));
-        var screen = Look(w, machine, "MachineScreen", new Vector3(0f, 0.17f, -0.031f), new Vector3(0.09f, 0.06f, 0.004f), new Vector3(0.3f, 0.8f, 0.5f));
+        SceneKit.Look(w, "MachineBody", machine.Transform, new Vector3(0f, 0.11f, 0f), new Vector3(0.12f, 0.22f, 0.06f), new Vector3(0.18f, 0.19f, 0.22f));
+        var screen = SceneKit.Look(w, "MachineScreen", machine.Transform, new Vector3(0f, 0.17f, -0.031f), new Vector3(0.09f, 0.06f, 0.004f), new Vector3(0.3f, 0.8f, 0.5f));
         screen.Emission = new Vector3(0.15f, 0.4f, 0.25f);
         screen.Caption = "CARD";
         screen.CaptionColor = new Vector3(0.05f, 0.15f, 0.08f);
-        Look(w, machine, "MachineKeys", new Vector3(0f, 0.08f, -0.031f), new Vector3(0.09f, 0.08f, 0.004f), new Vector3(0.75f, 0.76f, 0.8f))
+        SceneKit.Look(w, "MachineKeys", machine.Transform, new Vector3(0f, 0.08f, -0.031f), new Vector3(0.09f, 0.08f, 0.004f), new Vector3(0.75f, 0.76f, 0.8f))
             .Pattern = new TexturePattern(PatternKind.Checker, new Vector3(0.75f, 0.76f, 0.8f), new Vector3(0.35f, 0.36f, 0.4f), new Vector2(3f, 4f));
         return machine;
     }
@@ -146,7 +143,7 @@ public static class StoreCheckoutBuilder
         head.Shape = Shape.Cone;
         head.Size = new Vector3(0.07f, 0.1f, 0.07f);
         head.EulerOffset = new Vector3(180f, 0f, 0f);
-        head.Color = new Vector3(1f, 0.85f, 0.25f);
+        head.Color = Palette.Glow;
         head.Emission = new Vector3(0.6f, 0.5f, 0.15f);
         return hand;
     }
@@ -171,22 +168,14 @@ public static class StoreCheckoutBuilder
     {
         // Low in the middle, over the counter's front, where it hides neither the goods nor the scanner.
         var bill = w.Create("BillPanel", canvas.Transform, active: false);
-        var p = bill.AddComponent<Panel>();
-        p.Anchor = p.Pivot = new Vector2(0.5f, 1f);
-        p.Position = new Vector2(0f, -24f);
-        p.Size = new Vector2(240f, 120f);
-        p.CornerRadius = 16f;
-        p.Color = Ink;
-        p.BorderColor = Gold;
-        p.BorderWidth = 2f;
-        p.BlocksPointer = false;
-        var caption = Text(w, bill, "BillCaption", "BILL  $", 20f, new Vector2(0f, 10f), new Vector2(220f, 26f));
-        caption.Color = Gold;
+        var p = UiKit.Panel(bill, Anchors.Bottom, new Vector2(0f, -24f), new Vector2(240f, 120f), Palette.Ink, corner: 16f, border: Palette.Gold, blocksPointer: false);
+        var caption = UiKit.Text(w, "BillCaption", bill.Transform, "BILL  $", FontScale.Label, Anchors.Top, new Vector2(0f, 10f), new Vector2(220f, 26f));
+        caption.Color = Palette.Gold;
         var total = w.Create("TotalTxt", bill.Transform).AddComponent<RichLabel>();
         total.Anchor = total.Pivot = new Vector2(0.5f, 0f);
         total.Position = new Vector2(0f, 44f);
         total.Size = new Vector2(220f, 60f);
-        total.FontSize = 46f;
+        total.FontSize = FontScale.Figure;
         total.Bold = true;
         total.Text = "0.00";
         counter.TotalTxt = total;
@@ -198,28 +187,15 @@ public static class StoreCheckoutBuilder
         // On the right, below the clock, the money and the pause button, so none of them covers the amount due; it
         // reaches down far enough to cover the end-of-day button whole rather than leave a sliver of it showing.
         var screen = w.Create("CardMachinePannel", canvas.Transform, active: false);
-        var p = screen.AddComponent<Panel>();
-        p.Anchor = p.Pivot = new Vector2(1f, 0f);
-        p.Position = new Vector2(-24f, 170f);
-        p.Size = new Vector2(340f, 526f);
-        p.CornerRadius = 22f;
-        p.Color = new Vector4(0.16f, 0.17f, 0.21f, 0.97f);
-        p.BorderColor = new Vector4(0.45f, 0.47f, 0.55f, 1f);
-        p.BorderWidth = 3f;
-        Text(w, screen, "MachineTitle", "CARD MACHINE", 20f, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Gold;
-        hud.DueText = Text(w, screen, "AmountDue", "", 22f, new Vector2(0f, 40f), new Vector2(300f, 30f));
+        var p = UiKit.Panel(screen, Anchors.TopRight, new Vector2(-24f, 170f), new Vector2(340f, 526f), Palette.Device, corner: 22f, border: Palette.DeviceEdge, borderWidth: 3f);
+        UiKit.Text(w, "MachineTitle", screen.Transform, "CARD MACHINE", FontScale.Label, Anchors.Top, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Palette.Gold;
+        hud.DueText = UiKit.Text(w, "AmountDue", screen.Transform, "", FontScale.Body, Anchors.Top, new Vector2(0f, 40f), new Vector2(300f, 30f));
 
-        var display = w.Create("EntryDisplay", screen.Transform).AddComponent<Panel>();
-        display.Anchor = display.Pivot = new Vector2(0.5f, 0f);
-        display.Position = new Vector2(0f, 76f);
-        display.Size = new Vector2(300f, 62f);
-        display.CornerRadius = 10f;
-        display.Color = new Vector4(0.05f, 0.12f, 0.08f, 1f);
-        display.BlocksPointer = false;
+        var display = UiKit.Panel(w, "EntryDisplay", screen.Transform, Anchors.Top, new Vector2(0f, 76f), new Vector2(300f, 62f), Palette.Lcd, corner: 10f, blocksPointer: false);
         var entry = w.Create("inputText", display.Object.Transform).AddComponent<RichLabel>();
         entry.Stretch = true;
         entry.Inset = 8f;
-        entry.FontSize = 42f;
+        entry.FontSize = FontScale.Figure;
         entry.Bold = true;
         entry.Align = TextAlign.Right;
         entry.Text = "0";
@@ -234,36 +210,15 @@ public static class StoreCheckoutBuilder
             var row = i / 3;
             var pos = new Vector2((col - 1) * (size + gap), top + row * (height + gap));
             Action press = ch == "C" ? keypad.Clear : () => keypad.OnButtonPress(ch);
-            var color = ch == "C" ? new Vector4(0.95f, 0.72f, 0.25f, 1f) : KeyColor;
-            keys.Add(Key(w, screen, "Key" + (ch == "." ? "Dot" : ch), ch, pos, new Vector2(size, height), color, press));
+            var color = ch == "C" ? Palette.Amber : Palette.Key;
+            keys.Add(UiKit.Button(w, "Key" + (ch == "." ? "Dot" : ch), screen.Transform, ch, Anchors.Top, pos, new Vector2(size, height), color, press, FontScale.Large, Palette.DarkText, corner: 12f));
         }
-        keys.Add(Key(w, screen, "KeyEnter", "ENTER", new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f),
-            new Vector4(0.25f, 0.7f, 0.35f, 1f), keypad.EnterAmount));
+        keys.Add(UiKit.Button(w, "KeyEnter", screen.Transform, "ENTER", Anchors.Top, new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f), Palette.Go, keypad.EnterAmount, FontScale.Large, Palette.DarkText, corner: 12f));
         keypad.KeypadButtons = keys.ToArray();
         // Two lines at a readable size rather than one squeezed line.
-        var hint = Text(w, screen, "KeyHint", "Type with the number keys and '.'; Backspace clears, Enter pays", 17f,
-            new Vector2(0f, 474f), new Vector2(310f, 46f));
-        hint.Color = new Vector4(0.75f, 0.77f, 0.82f, 1f);
+        var hint = UiKit.Text(w, "KeyHint", screen.Transform, "Type with the number keys and '.'; Backspace clears, Enter pays", FontScale.Small, Anchors.Top, new Vector2(0f, 474f), new Vector2(310f, 46f));
+        hint.Color = Palette.Muted;
         return screen;
-    }
-
-    private static Button Key(World w, SceneObject parent, string name, string caption, Vector2 topOffset, Vector2 box, Vector4 color, Action onClick)
-    {
-        var o = w.Create(name, parent.Transform);
-        var b = o.AddComponent<Button>();
-        b.Anchor = b.Pivot = new Vector2(0.5f, 0f);
-        b.Position = topOffset;
-        b.Size = box;
-        b.CornerRadius = 12f;
-        b.Color = color;
-        b.OnClick.AddListener(onClick);
-        var l = w.Create("Label", o.Transform).AddComponent<Label>();
-        l.Stretch = true;
-        l.Text = caption;
-        l.FontSize = 30f;
-        l.Bold = true;
-        l.Color = KeyText;
-        return b;
     }
 
     /// <summary>A message in the middle of the screen, shown by scaling it up from nothing.</summary>
@@ -271,18 +226,11 @@ public static class StoreCheckoutBuilder
     {
         var o = w.Create(name, canvas.Transform);
         o.Transform.LocalScale = Vector3.Zero;
-        var p = o.AddComponent<Panel>();
-        p.Position = new Vector2(-180f, -120f);
-        p.Size = new Vector2(440f, 96f);
-        p.CornerRadius = 20f;
-        p.Color = color;
-        p.BorderColor = new Vector4(1f, 1f, 1f, 1f);
-        p.BorderWidth = 3f;
-        p.BlocksPointer = false;
+        var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-180f, -120f), new Vector2(440f, 96f), color, corner: 20f, border: Palette.White, borderWidth: 3f, blocksPointer: false);
         var l = w.Create("Text", o.Transform).AddComponent<Label>();
         l.Stretch = true;
         l.Text = text;
-        l.FontSize = 32f;
+        l.FontSize = FontScale.Title;
         l.Bold = true;
         return o;
     }
@@ -290,29 +238,22 @@ public static class StoreCheckoutBuilder
     private static SceneObject BuildPriceEnterPopup(World w, SceneObject canvas)
     {
         var o = w.Create("PriceEnterPopup", canvas.Transform, active: false);
-        var p = o.AddComponent<Panel>();
-        p.Position = new Vector2(-200f, 40f);
-        p.Size = new Vector2(560f, 190f);
-        p.CornerRadius = 18f;
-        p.Color = new Vector4(0.1f, 0.24f, 0.45f, 0.95f);
-        p.BorderColor = new Vector4(1f, 1f, 1f, 1f);
-        p.BorderWidth = 2f;
-        var t = Text(w, o, "Text", "The card machine is up. Type the bill on its keypad and press Enter to take the payment.",
-            22f, new Vector2(0f, 18f), new Vector2(520f, 90f));
+        var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-200f, 40f), new Vector2(560f, 190f), Palette.Advice, corner: 18f, border: Palette.White);
+        var t = UiKit.Text(w, "Text", o.Transform, "The card machine is up. Type the bill on its keypad and press Enter to take the payment.", FontScale.Body, Anchors.Top, new Vector2(0f, 18f), new Vector2(520f, 90f));
         t.Align = TextAlign.Center;
         var ok = w.Create("PriceEnterOk", o.Transform).AddComponent<Button>();
         ok.Anchor = ok.Pivot = new Vector2(0.5f, 1f);
         ok.Position = new Vector2(0f, -16f);
         ok.Size = new Vector2(160f, 50f);
         ok.CornerRadius = 12f;
-        ok.Color = new Vector4(0.95f, 0.72f, 0.25f, 1f);
+        ok.Color = Palette.Amber;
         ok.OnClick.AddListener(() => o.SetActive(false));
         var l = w.Create("Label", ok.Object.Transform).AddComponent<Label>();
         l.Stretch = true;
         l.Text = "Got it";
-        l.FontSize = 24f;
+        l.FontSize = FontScale.Button;
         l.Bold = true;
-        l.Color = KeyText;
+        l.Color = Palette.DarkText;
         return o;
     }
 
@@ -334,26 +275,4 @@ public static class StoreCheckoutBuilder
         });
     }
 
-    // ---------- looks ----------
-
-    private static Visual Look(World w, SceneObject parent, string name, Vector3 local, Vector3 size, Vector3 color)
-    {
-        var o = w.Create(name, parent.Transform);
-        o.Transform.LocalPosition = local;
-        var v = o.AddComponent<Visual>();
-        v.Size = size;
-        v.Color = color;
-        return v;
-    }
-
-    private static Label Text(World w, SceneObject parent, string name, string text, float size, Vector2 topOffset, Vector2 box)
-    {
-        var l = w.Create(name, parent.Transform).AddComponent<Label>();
-        l.Anchor = l.Pivot = new Vector2(0.5f, 0f);
-        l.Position = topOffset;
-        l.Size = box;
-        l.FontSize = size;
-        l.Text = text;
-        return l;
-    }
 }

@@ -8,6 +8,7 @@ using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.UI;
+using Storekeeper.Game.Scenes.Kit;
 using static Storekeeper.Game.Scenes.Store.StoreLayout;
 
 namespace Storekeeper.Game.Scenes.Store;
@@ -22,8 +23,6 @@ public static class StoreCustomersBuilder
     /// <summary>Above the player's HUD (5) and the director's screens (8), below the menus (20).</summary>
     public const int DayCanvasOrder = 9;
 
-    private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.86f);
-    private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
     private static readonly Vector3 Skin1 = new(0.96f, 0.8f, 0.66f);
     private static readonly Vector3 Skin2 = new(0.55f, 0.38f, 0.26f);
     private static readonly Vector3 Skin3 = new(0.82f, 0.62f, 0.47f);
@@ -90,13 +89,13 @@ public static class StoreCustomersBuilder
         // Limbs hang from their joint: each part's visual has its top at the shoulder or hip.
         var hip = 0.9f * h;
         var shoulder = 1.47f * h;
-        Part(w, t, "LegL", Shape.Capsule, new Vector3(-0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
-        Part(w, t, "LegR", Shape.Capsule, new Vector3(0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
-        Part(w, t, "Body", Shape.Box, new Vector3(0f, (hip + shoulder + 0.05f) / 2f, 0f), new Vector3(0.42f, shoulder - hip + 0.05f, 0.24f), look.Shirt);
+        SceneKit.Part(w, "LegL", t.Transform, Shape.Capsule, new Vector3(-0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
+        SceneKit.Part(w, "LegR", t.Transform, Shape.Capsule, new Vector3(0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
+        SceneKit.Part(w, "Body", t.Transform, Shape.Box, new Vector3(0f, (hip + shoulder + 0.05f) / 2f, 0f), new Vector3(0.42f, shoulder - hip + 0.05f, 0.24f), look.Shirt);
         var arm = 0.6f * h;
-        Part(w, t, "ArmL", Shape.Capsule, new Vector3(-0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
-        Part(w, t, "ArmR", Shape.Capsule, new Vector3(0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
-        var head = Part(w, t, "Head", Shape.Sphere, new Vector3(0f, shoulder + 0.17f, 0f), new Vector3(0.24f, 0.26f, 0.24f), look.Skin);
+        SceneKit.Part(w, "ArmL", t.Transform, Shape.Capsule, new Vector3(-0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
+        SceneKit.Part(w, "ArmR", t.Transform, Shape.Capsule, new Vector3(0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
+        var head = SceneKit.Part(w, "Head", t.Transform, Shape.Sphere, new Vector3(0f, shoulder + 0.17f, 0f), new Vector3(0.24f, 0.26f, 0.24f), look.Skin).Object;
         var hair = w.Create("Hair", head.Transform).AddComponent<Visual>();
         hair.Shape = Shape.Sphere;
         hair.Offset = new Vector3(0f, shoulder + 0.23f, 0.02f);
@@ -136,20 +135,9 @@ public static class StoreCustomersBuilder
         return t;
     }
 
-    private static SceneObject Part(World w, SceneObject parent, string name, Shape shape, Vector3 offset, Vector3 size, Vector3 color)
-    {
-        var o = w.Create(name, parent.Transform);
-        var v = o.AddComponent<Visual>();
-        v.Shape = shape;
-        v.Offset = offset;
-        v.Size = size;
-        v.Color = color;
-        return o;
-    }
-
     private static void BuildBasket(World w, SceneObject basket)
     {
-        var red = new Vector3(0.85f, 0.18f, 0.16f);
+        var red = Palette.BasketRed;
         const float x = 0.34f, z = 0.24f, y = 0.16f, t = 0.015f;
         void Side(string name, Vector3 at, Vector3 size)
         {
@@ -164,7 +152,7 @@ public static class StoreCustomersBuilder
         Side("BasketLeft", new Vector3(-x / 2f, y / 2f, 0f), new Vector3(t, y, z));
         Side("BasketRight", new Vector3(x / 2f, y / 2f, 0f), new Vector3(t, y, z));
         // A thin metal arch over the middle, from one long side to the other.
-        var metal = new Vector3(0.62f, 0.63f, 0.66f);
+        var metal = Palette.Metal;
         const float rise = 0.1f, bar = 0.012f;
         void Handle(string name, Vector3 at, Vector3 size)
         {
@@ -219,14 +207,14 @@ public static class StoreCustomersBuilder
         strip.Transform.LocalPosition = new Vector3(0f, 0.215f, -0.025f);
         var sv = strip.AddComponent<Visual>();
         sv.Size = new Vector3(0.6f, 0.13f, 0.01f);
-        sv.Color = board?.Color ?? new Vector3(0.95f, 0.93f, 0.86f);
+        sv.Color = board?.Color ?? Palette.Paper;
         sv.Caption = name;
-        sv.CaptionColor = board?.CaptionColor ?? new Vector3(0.15f, 0.15f, 0.2f);
+        sv.CaptionColor = board?.CaptionColor ?? Palette.PaperInk;
         // The sign's own front (local -Z, where captions print) faces into the shop.
         var plate = w.Create("Sign", sign.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, -0.05f, -0.04f);
-        Face(w, plate, "ClosedFace", -0.008f, 0f, "CLOSED", new Vector3(0.78f, 0.14f, 0.12f));
-        Face(w, plate, "OpenFace", 0.008f, 180f, "OPEN", new Vector3(0.15f, 0.62f, 0.25f));
+        Face(w, plate, "ClosedFace", -0.008f, 0f, "CLOSED", Palette.SignClosed);
+        Face(w, plate, "OpenFace", 0.008f, 180f, "OPEN", Palette.SignOpen);
     }
 
     private static void Face(World w, SceneObject plate, string name, float z, float yaw, string text, Vector3 color)
@@ -238,7 +226,7 @@ public static class StoreCustomersBuilder
         v.Size = new Vector3(0.7f, 0.3f, 0.014f);
         v.Color = color;
         v.Caption = text;
-        v.CaptionColor = new Vector3(1f, 1f, 1f);
+        v.CaptionColor = Palette.WhiteInk;
         v.Emission = color * 0.25f;
     }
 
@@ -247,18 +235,10 @@ public static class StoreCustomersBuilder
     private static void BuildClock(World w, SceneObject day, SceneObject canvas)
     {
         var clock = day.AddComponent<DayEndManager>();
-        var panel = w.Create("ClockDisplay", canvas.Transform).AddComponent<Panel>();
-        panel.Anchor = panel.Pivot = new Vector2(1f, 0f);
-        panel.Position = new Vector2(-264f, 24f);
-        panel.Size = new Vector2(190f, 60f);
-        panel.CornerRadius = 14f;
-        panel.Color = Ink;
-        panel.BorderColor = Gold;
-        panel.BorderWidth = 2f;
-        panel.BlocksPointer = false;
+        var panel = UiKit.Panel(w, "ClockDisplay", canvas.Transform, Anchors.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 60f), Palette.Ink, border: Palette.Gold, blocksPointer: false);
         var text = w.Create("timerText", panel.Object.Transform).AddComponent<Label>();
         text.Stretch = true;
-        text.FontSize = 30f;
+        text.FontSize = FontScale.Large;
         text.Bold = true;
         text.Text = DayEndManager.Format(clock.initialTimeInMinutes * 60f);
         clock.timerText = text;
@@ -272,47 +252,27 @@ public static class StoreCustomersBuilder
         var levels = w.Create("StoreLevelManager", day.Transform);
         var manager = levels.AddComponent<StoreLevelManager>();
 
-        var panel = w.Create("StoreLevelDisplay", canvas.Transform).AddComponent<Panel>();
-        panel.Anchor = panel.Pivot = new Vector2(0f, 0f);
-        panel.Position = new Vector2(24f, 128f);
-        panel.Size = new Vector2(300f, 64f);
-        panel.CornerRadius = 14f;
-        panel.Color = Ink;
-        panel.BorderColor = Gold;
-        panel.BorderWidth = 2f;
-        panel.BlocksPointer = false;
-        var badge = w.Create("LevelBadge", panel.Object.Transform).AddComponent<Panel>();
-        badge.Anchor = badge.Pivot = new Vector2(0f, 0.5f);
-        badge.Position = new Vector2(8f, 0f);
-        badge.Size = new Vector2(48f, 48f);
-        badge.CornerRadius = 24f;
-        badge.Color = Gold;
-        badge.BlocksPointer = false;
+        var panel = UiKit.Panel(w, "StoreLevelDisplay", canvas.Transform, Anchors.TopLeft, new Vector2(24f, 128f), new Vector2(300f, 64f), Palette.Ink, border: Palette.Gold, blocksPointer: false);
+        var badge = UiKit.Panel(w, "LevelBadge", panel.Object.Transform, Anchors.Left, new Vector2(8f, 0f), new Vector2(48f, 48f), Palette.Gold, corner: 24f, blocksPointer: false);
         var number = w.Create("LevelNumber", badge.Object.Transform).AddComponent<Label>();
         number.Stretch = true;
-        number.FontSize = 26f;
+        number.FontSize = FontScale.Value;
         number.Bold = true;
-        number.Color = new Vector4(0.1f, 0.1f, 0.1f, 1f);
+        number.Color = Palette.DarkText;
         number.Text = "1";
         var caption = w.Create("LevelCaption", panel.Object.Transform).AddComponent<Label>();
         caption.Anchor = caption.Pivot = new Vector2(0f, 0f);
         caption.Position = new Vector2(66f, 6f);
         caption.Size = new Vector2(220f, 24f);
-        caption.FontSize = 18f;
+        caption.FontSize = FontScale.Caption;
         caption.Align = TextAlign.Left;
-        caption.Color = Gold;
+        caption.Color = Palette.Gold;
         caption.Text = "STORE LEVEL";
-        var track = w.Create("LevelTrack", panel.Object.Transform).AddComponent<Panel>();
-        track.Anchor = track.Pivot = new Vector2(0f, 1f);
-        track.Position = new Vector2(66f, -10f);
-        track.Size = new Vector2(220f, 18f);
-        track.CornerRadius = 9f;
-        track.Color = new Vector4(0.25f, 0.27f, 0.32f, 1f);
-        track.BlocksPointer = false;
+        var track = UiKit.Panel(w, "LevelTrack", panel.Object.Transform, new Vector2(0f, 1f), new Vector2(66f, -10f), new Vector2(220f, 18f), Palette.Slate, corner: 9f, blocksPointer: false);
         var fill = w.Create("LevelFill", track.Object.Transform).AddComponent<FillImage>();
         fill.Stretch = true;
         fill.CornerRadius = 9f;
-        fill.Color = new Vector4(0.35f, 0.85f, 0.4f, 1f);
+        fill.Color = Palette.Growth;
         fill.FillAmount = 0f;
         fill.BlocksPointer = false;
         manager.LevelFill = fill;
@@ -345,22 +305,22 @@ public static class StoreCustomersBuilder
             stand.Shape = Shape.Cylinder;
             stand.Offset = new Vector3(0f, 0.15f, 0f);
             stand.Size = new Vector3(0.9f, 0.3f, 0.9f);
-            stand.Color = new Vector3(0.95f, 0.55f, 0.15f);
+            stand.Color = Palette.OfferStand;
             stand.Pattern = new TexturePattern(PatternKind.Stripes, stand.Color, new Vector3(1f, 1f, 1f), new Vector2(10f, 1f));
             var sign = w.Create("OfferSign", offer.Transform);
             sign.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.1f);
             sign.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
             var sv = sign.AddComponent<Visual>();
             sv.Size = new Vector3(0.9f, 0.32f, 0.03f);
-            sv.Color = new Vector3(0.12f, 0.14f, 0.2f);
+            sv.Color = Palette.SignBoard;
             sv.Caption = "FREE STOCK";
-            sv.CaptionColor = new Vector3(1f, 0.85f, 0.3f);
+            sv.CaptionColor = Palette.Glow;
             sv.Unlit = true;
             var pole = w.Create("OfferPole", offer.Transform).AddComponent<Visual>();
             pole.Shape = Shape.Cylinder;
             pole.Offset = new Vector3(0f, 0.75f, 0.1f);
             pole.Size = new Vector3(0.04f, 0.9f, 0.04f);
-            pole.Color = new Vector3(0.3f, 0.3f, 0.32f);
+            pole.Color = Palette.Pole;
 
             var col = offer.AddComponent<BoxCollider>();
             col.Center = new Vector3(0f, 0.55f, 0f);

@@ -12,6 +12,7 @@ using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.UI;
+using Storekeeper.Game.Scenes.Kit;
 using static Storekeeper.Game.Scenes.Store.StoreLayout;
 
 namespace Storekeeper.Game.Scenes.Store;
@@ -29,11 +30,6 @@ public static class StoreDirectorBuilder
     public const int MenusCanvasOrder = 20;
     /// <summary>The black screen of the day restart: above every store screen, below the ads (60).</summary>
     public const int FadeCanvasOrder = 50;
-
-    private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.86f);
-    private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector3 GlowYellow = new(1f, 0.85f, 0.25f);
 
     public static void Build(StoreSceneContext ctx)
     {
@@ -103,24 +99,16 @@ public static class StoreDirectorBuilder
         var root = w.Create("DirectorSpots");
         for (var i = 0; i < QueueSpots.Length; i++)
         {
-            var spot = Spot(w, $"QueueSpot{i}", root.Transform, QueueSpots[i], QueueYaw);
+            var spot = SceneKit.Spot(w, $"QueueSpot{i}", root.Transform, QueueSpots[i], QueueYaw);
             d.CashierWaypoints.Add(spot.Transform);
         }
-        d.Endwaypoint = Spot(w, "ExitSpot", root.Transform, ExitSpot, 90f).Transform;
+        d.Endwaypoint = SceneKit.Spot(w, "ExitSpot", root.Transform, ExitSpot, 90f).Transform;
         // Where customers wait when no rack holds stock: a customer spot that reaches no rack.
-        var idle = Spot(w, "AiTarget", root.Transform, IdleSpot, 0f);
+        var idle = SceneKit.Spot(w, "AiTarget", root.Transform, IdleSpot, 0f);
         idle.AddComponent<RackHandler>();
         d.AiTarget = idle.Transform;
-        d.DeliveryPosition = Spot(w, "DeliveryPosition", root.Transform, DeliverySpot, DeliveryYaw);
-        d.RackParent = Spot(w, "RackParent", root.Transform, Vector3.Zero, 0f);
-    }
-
-    private static SceneObject Spot(World w, string name, Transform parent, Vector3 at, float yaw)
-    {
-        var o = w.Create(name, parent);
-        o.Transform.Position = at;
-        o.Transform.Rotation = MathUtil.FromEuler(0f, yaw, 0f);
-        return o;
+        d.DeliveryPosition = SceneKit.Spot(w, "DeliveryPosition", root.Transform, DeliverySpot, DeliveryYaw);
+        d.RackParent = SceneKit.Spot(w, "RackParent", root.Transform, Vector3.Zero, 0f);
     }
 
     // ---------- the dustbin ----------
@@ -134,14 +122,14 @@ public static class StoreDirectorBuilder
         var col = bin.AddComponent<BoxCollider>();
         col.Center = new Vector3(0f, 0.5f, 0f);
         col.Size = new Vector3(0.7f, 1f, 0.7f);
-        var body = Look(w, "DustbinBody", bin.Transform, new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.84f, 0.6f), new Vector3(0.2f, 0.5f, 0.3f));
+        var body = SceneKit.Look(w, "DustbinBody", bin.Transform, new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.84f, 0.6f), new Vector3(0.2f, 0.5f, 0.3f));
         body.Shape = Shape.Cylinder;
         body.Pattern = new TexturePattern(PatternKind.Stripes, new Vector3(0.2f, 0.5f, 0.3f), new Vector3(0.16f, 0.42f, 0.25f), new Vector2(8f, 1f));
-        var rim = Look(w, "DustbinRim", bin.Transform, new Vector3(0f, 0.86f, 0f), new Vector3(0.66f, 0.05f, 0.66f), new Vector3(0.15f, 0.15f, 0.16f));
+        var rim = SceneKit.Look(w, "DustbinRim", bin.Transform, new Vector3(0f, 0.86f, 0f), new Vector3(0.66f, 0.05f, 0.66f), new Vector3(0.15f, 0.15f, 0.16f));
         rim.Shape = Shape.Cylinder;
-        var inside = Look(w, "DustbinHole", bin.Transform, new Vector3(0f, 0.885f, 0f), new Vector3(0.54f, 0.01f, 0.54f), new Vector3(0.05f, 0.05f, 0.05f));
+        var inside = SceneKit.Look(w, "DustbinHole", bin.Transform, new Vector3(0f, 0.885f, 0f), new Vector3(0.54f, 0.01f, 0.54f), new Vector3(0.05f, 0.05f, 0.05f));
         inside.Shape = Shape.Cylinder;
-        var label = Look(w, "DustbinLabel", bin.Transform, new Vector3(0f, 0.5f, -0.31f), new Vector3(0.34f, 0.16f, 0.01f), new Vector3(0.95f, 0.95f, 0.9f));
+        var label = SceneKit.Look(w, "DustbinLabel", bin.Transform, new Vector3(0f, 0.5f, -0.31f), new Vector3(0.34f, 0.16f, 0.01f), new Vector3(0.95f, 0.95f, 0.9f));
         label.Caption = StoreTexts.DustbinLabel;
         label.CaptionColor = new Vector3(0.1f, 0.3f, 0.15f);
 
@@ -169,16 +157,16 @@ public static class StoreDirectorBuilder
         d.Door = door;
         var board = sign.AddComponent<Visual>();
         board.Size = new Vector3(0.9f, 0.62f, 0.04f);
-        board.Color = new Vector3(0.95f, 0.93f, 0.86f);
+        board.Color = Palette.Paper;
         board.Caption = "STORE";
-        board.CaptionColor = new Vector3(0.15f, 0.15f, 0.2f);
+        board.CaptionColor = Palette.PaperInk;
 
-        d.ShopOpen = SignControl(w, sign.Transform, "ShopOpen", new Vector3(-0.2f, -0.42f, -0.02f), new Vector3(0.2f, 0.7f, 0.25f),
+        d.ShopOpen = SignControl(w, sign.Transform, "ShopOpen", new Vector3(-0.2f, -0.42f, -0.02f), Palette.SignOpen,
             StoreTexts.SignOpen, StoreTexts.OpenStore, door.OpenDoor);
-        d.ShopClose = SignControl(w, sign.Transform, "ShopClose", new Vector3(0.2f, -0.42f, -0.02f), new Vector3(0.8f, 0.2f, 0.18f),
+        d.ShopClose = SignControl(w, sign.Transform, "ShopClose", new Vector3(0.2f, -0.42f, -0.02f), Palette.SignClosed,
             StoreTexts.SignClose, StoreTexts.CloseStore, door.CloseDoor);
 
-        d.ShopPath = Spot(w, "ShopPath", sign.Transform.Parent ?? sign.Transform, new Vector3(signAt.X, 0f, 1.1f), 180f);
+        d.ShopPath = SceneKit.Spot(w, "ShopPath", sign.Transform.Parent ?? sign.Transform, new Vector3(signAt.X, 0f, 1.1f), 180f);
         d.CloseIndication = Marker(w, "CloseIndication", signAt + new Vector3(0f, 0.75f, 0.15f));
     }
 
@@ -193,7 +181,7 @@ public static class StoreDirectorBuilder
         v.Size = new Vector3(0.34f, 0.18f, 0.05f);
         v.Color = color;
         v.Caption = caption;
-        v.CaptionColor = new Vector3(1f, 1f, 1f);
+        v.CaptionColor = Palette.WhiteInk;
         var use = o.AddComponent<Interactable>();
         use.Prompt = prompt;
         use.OnInteract.AddListener(action);
@@ -205,36 +193,13 @@ public static class StoreDirectorBuilder
     {
         var o = w.Create(name, null, active: false);
         o.Transform.Position = at;
-        var arrow = w.Create("Arrow", o.Transform);
-        arrow.AddComponent<PointerBob>().Height = 0.08f;
-        var head = arrow.AddComponent<Visual>();
-        head.Shape = Shape.Cone;
-        head.Size = new Vector3(0.22f, 0.3f, 0.22f);
-        head.EulerOffset = new Vector3(180f, 0f, 0f);
-        head.Color = GlowYellow;
-        head.Emission = GlowYellow * 0.6f;
-        var stem = w.Create("Stem", arrow.Transform).AddComponent<Visual>();
-        stem.Shape = Shape.Cylinder;
-        stem.Offset = new Vector3(0f, 0.28f, 0f);
-        stem.Size = new Vector3(0.08f, 0.26f, 0.08f);
-        stem.Color = GlowYellow;
-        stem.Emission = GlowYellow * 0.6f;
+        SceneKit.Arrow(w, o.Transform, new Vector3(0.22f, 0.3f, 0.22f), bob: 0.08f, Palette.Glow * 0.6f, stem: 0.28f);
         return o;
     }
 
     /// <summary>A soft glowing frame around something usable.</summary>
     private static SceneObject Glow(World w, string name, Transform parent, Vector3 local, Vector3 size, bool active)
-    {
-        var o = w.Create(name, parent, active);
-        o.Transform.LocalPosition = local;
-        var v = o.AddComponent<Visual>();
-        v.Size = size;
-        v.Color = GlowYellow;
-        v.Alpha = 0.22f;
-        v.Unlit = true;
-        v.Emission = GlowYellow * 0.5f;
-        return o;
-    }
+        => SceneKit.Glow(w, name, parent, local, size, 0.22f, Palette.Glow * 0.5f, active).Object;
 
     // ---------- counter and shop computer ----------
 
@@ -264,15 +229,8 @@ public static class StoreDirectorBuilder
         d.ShopParticle = Glow(w, "ShopParticle", screen.Transform, Vector3.Zero, new Vector3(0.86f, 0.6f, 0.02f), active: true);
         d.ShopIndication = Marker(w, "ShopIndication", ComputerScreen + new Vector3(0.1f, 0.7f, 0f));
         // The second marker: a ring on the floor in front of the desk.
-        var ring = w.Create("CloseIndicationShop", null, active: false);
-        ring.Transform.Position = ComputerDesk + new Vector3(1.1f, 0.01f, 0f);
-        var rv = ring.AddComponent<Visual>();
-        rv.Shape = Shape.Cylinder;
-        rv.Size = new Vector3(1f, 0.01f, 1f);
-        rv.Color = GlowYellow;
-        rv.Alpha = 0.55f;
-        rv.Unlit = true;
-        d.CloseIndicationShop = ring;
+        d.CloseIndicationShop = SceneKit.Glow(w, "CloseIndicationShop", null, ComputerDesk + new Vector3(1.1f, 0.01f, 0f),
+            new Vector3(1f, 0.01f, 1f), 0.55f, Vector3.Zero, active: false, Shape.Cylinder).Object;
     }
 
     private static void BuildCustomerSpawner(StoreSceneContext ctx, NewModeManager d)
@@ -281,7 +239,7 @@ public static class StoreDirectorBuilder
         var spawner = w.Create("CustomerManager");
         var manager = spawner.AddComponent<CustomerManager>();
         manager.CustomersParent = w.Create("Customers").Transform;
-        manager.instantiatePosNew = Spot(w, "CustomerSpawn", spawner.Transform, CustomerSpawn, 90f).Transform;
+        manager.instantiatePosNew = SceneKit.Spot(w, "CustomerSpawn", spawner.Transform, CustomerSpawn, 90f).Transform;
         d.CustomerManagerScript = manager;
     }
 
@@ -295,20 +253,12 @@ public static class StoreDirectorBuilder
         for (var i = 0; i < d.Objectives.Length; i++)
         {
             var o = w.Create($"Objective{i}", root.Transform, active: false);
-            var panel = o.AddComponent<Panel>();
-            panel.Anchor = panel.Pivot = new Vector2(0f, 0f);
-            panel.Position = new Vector2(24f, 24f);
-            panel.Size = new Vector2(420f, 92f);
-            panel.CornerRadius = 14f;
-            panel.Color = Ink;
-            panel.BorderColor = Gold;
-            panel.BorderWidth = 2f;
-            panel.BlocksPointer = false;
-            var heading = Text(w, "Heading", o.Transform, StoreTexts.ObjectiveHeading, 18f, new Vector2(0f, 8f), new Vector2(400f, 24f));
+            var panel = UiKit.Panel(o, Anchors.TopLeft, new Vector2(24f, 24f), new Vector2(420f, 92f), Palette.Ink, border: Palette.Gold, blocksPointer: false);
+            var heading = UiKit.Text(w, "Heading", o.Transform, StoreTexts.ObjectiveHeading, FontScale.Caption, Anchors.Top, new Vector2(0f, 8f), new Vector2(400f, 24f));
             heading.Bold = true;
-            heading.Color = Gold;
+            heading.Color = Palette.Gold;
             heading.Align = TextAlign.Left;
-            var text = Text(w, "Text", o.Transform, StoreTexts.Objectives[i], 22f, new Vector2(0f, 34f), new Vector2(400f, 52f));
+            var text = UiKit.Text(w, "Text", o.Transform, StoreTexts.Objectives[i], FontScale.Body, Anchors.Top, new Vector2(0f, 34f), new Vector2(400f, 52f));
             text.Align = TextAlign.Left;
             var typer = o.AddComponent<TextHandler>();
             typer.objective_text = StoreTexts.Objectives[i];
@@ -325,16 +275,8 @@ public static class StoreDirectorBuilder
         for (var i = 0; i < StoreTexts.Tutorials.Length; i++)
         {
             var o = w.Create($"Tutorial{i}", root.Transform, active: false);
-            var panel = o.AddComponent<Panel>();
-            panel.Anchor = panel.Pivot = new Vector2(0.5f, 1f);
-            panel.Position = TutorialStripAt;
-            panel.Size = TutorialStripSize;
-            panel.CornerRadius = 16f;
-            panel.Color = new Vector4(0.1f, 0.24f, 0.45f, 0.9f);
-            panel.BorderColor = White;
-            panel.BorderWidth = 2f;
-            panel.BlocksPointer = false;
-            var text = Text(w, "Text", o.Transform, StoreTexts.Tutorials[i], 22f, Vector2.Zero, TutorialStripSize);
+            var panel = UiKit.Panel(o, Anchors.Bottom, TutorialStripAt, TutorialStripSize, Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
+            var text = UiKit.Text(w, "Text", o.Transform, StoreTexts.Tutorials[i], FontScale.Body, Anchors.Top, Vector2.Zero, TutorialStripSize);
             text.Stretch = true;
             text.Inset = 14f;
             o.AddComponent<TutorialPrompt>().DoneWhen = TutorialDone(i, d);
@@ -342,16 +284,8 @@ public static class StoreDirectorBuilder
         }
         // Under the tutorial strip, over the shop's messages: advice for as long as a rack is carried.
         var putback = w.Create("rackPutBack", root.Transform, active: false);
-        var pp = putback.AddComponent<Panel>();
-        pp.Anchor = pp.Pivot = new Vector2(0.5f, 1f);
-        pp.Position = new Vector2(0f, -84f);
-        pp.Size = new Vector2(TutorialStripSize.X, 52f);
-        pp.CornerRadius = 12f;
-        pp.Color = Ink;
-        pp.BorderColor = Gold;
-        pp.BorderWidth = 2f;
-        pp.BlocksPointer = false;
-        Text(w, "Text", putback.Transform, StoreTexts.RackPutBack, 22f, Vector2.Zero, new Vector2(TutorialStripSize.X - 20f, 48f)).Stretch = true;
+        var pp = UiKit.Panel(putback, Anchors.Bottom, new Vector2(0f, -84f), new Vector2(TutorialStripSize.X, 52f), Palette.Ink, corner: 12f, border: Palette.Gold, blocksPointer: false);
+        UiKit.Text(w, "Text", putback.Transform, StoreTexts.RackPutBack, FontScale.Body, Anchors.Top, Vector2.Zero, new Vector2(TutorialStripSize.X - 20f, 48f)).Stretch = true;
         d.rackPutBack = putback;
     }
 
@@ -375,39 +309,28 @@ public static class StoreDirectorBuilder
     private static void BuildScreens(StoreSceneContext ctx, SceneObject canvas, NewModeManager d, PlayerRig rig)
     {
         var w = ctx.World;
-        var dayEnd = MakeButton(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, new Vector2(1f, 1f), new Vector2(-24f, -24f),
-            new Vector2(220f, 60f), new Vector4(0.75f, 0.25f, 0.2f, 0.95f), d.DayEnd);
+        var dayEnd = UiKit.Button(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(220f, 60f), Palette.Stop, d.DayEnd);
         dayEnd.Object.SetActive(false);
         d.DayendBtn = dayEnd.Object;
 
-        var close = MakeButton(w, "CloseButton", canvas.Transform, StoreTexts.LeaveCounter, new Vector2(1f, 0f), new Vector2(-24f, 168f),
-            new Vector2(220f, 60f), new Vector4(0.2f, 0.45f, 0.75f, 0.95f), rig.Interaction.Undock);
+        var close = UiKit.Button(w, "CloseButton", canvas.Transform, StoreTexts.LeaveCounter, new Vector2(1f, 0f), new Vector2(-24f, 168f), new Vector2(220f, 60f), Palette.Navigate, rig.Interaction.Undock);
         close.Object.SetActive(false);
         d.CloseButton = close.Object;
 
         // The shop terminal's screen; its catalogue comes with the terminal itself.
         var shop = w.Create("MainShopPannel", canvas.Transform, active: false);
-        var sp = shop.AddComponent<Panel>();
-        sp.Size = new Vector2(900f, 560f);
-        sp.CornerRadius = 20f;
-        sp.Color = new Vector4(0.12f, 0.14f, 0.2f, 0.97f);
-        sp.BorderColor = Gold;
-        sp.BorderWidth = 3f;
-        var title = Text(w, "Title", shop.Transform, StoreTexts.ShopTitle, 34f, new Vector2(0f, 24f), new Vector2(860f, 44f));
+        var sp = UiKit.Panel(shop, Anchors.Centre, Vector2.Zero, new Vector2(900f, 560f), Palette.Dialog, corner: 20f, border: Palette.Gold, borderWidth: 3f);
+        var title = UiKit.Text(w, "Title", shop.Transform, StoreTexts.ShopTitle, FontScale.Title, Anchors.Top, new Vector2(0f, 24f), new Vector2(860f, 44f));
         title.Bold = true;
-        Text(w, "Note", shop.Transform, StoreTexts.ShopNote, 22f, new Vector2(0f, 90f), new Vector2(860f, 40f));
-        MakeButton(w, "ShopCloseButton", shop.Transform, StoreTexts.Close, new Vector2(1f, 0f), new Vector2(-20f, 20f),
-            new Vector2(160f, 56f), new Vector4(0.75f, 0.25f, 0.2f, 0.95f), d.onShopClose);
+        UiKit.Text(w, "Note", shop.Transform, StoreTexts.ShopNote, FontScale.Body, Anchors.Top, new Vector2(0f, 90f), new Vector2(860f, 40f));
+        UiKit.Button(w, "ShopCloseButton", shop.Transform, StoreTexts.Close, new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(160f, 56f), Palette.Stop, d.onShopClose);
         d.MainShopPannel = shop;
 
         // The day's fade covers every screen of the store, the in-level menus included; only the ads go above it.
         var fade = w.Create("FadeCanvas");
         fade.AddComponent<Canvas>().SortOrder = FadeCanvasOrder;
         var black = w.Create("BlackScreen", fade.Transform, active: false);
-        var bp = black.AddComponent<Panel>();
-        bp.Stretch = true;
-        bp.CornerRadius = 0f;
-        bp.Color = new Vector4(0f, 0f, 0f, 1f);
+        var bp = UiKit.Cover(black, Palette.Black);
         d.BlackScreen = black;
     }
 
@@ -422,36 +345,23 @@ public static class StoreDirectorBuilder
         var obj = w.Create("ProductDeliveryManager");
         var delivery = obj.AddComponent<ProductDeliveryManager>();
         delivery.products = ctx.CartonTemplates.ToArray();
-        delivery.deliveryLocation = Spot(w, "DeliveryLocation", obj.Transform, DeliverySpot + new Vector3(0f, 0.02f, 0f), DeliveryYaw).Transform;
-        delivery.deliveryLocationRack = Spot(w, "DeliveryLocationRack", obj.Transform, DeliverySpotRack, 0f).Transform;
+        delivery.deliveryLocation = SceneKit.Spot(w, "DeliveryLocation", obj.Transform, DeliverySpot + new Vector3(0f, 0.02f, 0f), DeliveryYaw).Transform;
+        delivery.deliveryLocationRack = SceneKit.Spot(w, "DeliveryLocationRack", obj.Transform, DeliverySpotRack, 0f).Transform;
 
         var countdown = w.Create("CountDownImage", canvas.Transform, active: false);
-        var cp = countdown.AddComponent<Panel>();
-        cp.Anchor = cp.Pivot = new Vector2(0.5f, 0f);
         // Between the objective and the clock; the skip button rides inside its right end, its key hint under it.
-        cp.Position = new Vector2(0f, 24f);
-        cp.Size = new Vector2(CountdownSize.X, CountdownSize.Y);
-        cp.CornerRadius = 14f;
-        cp.Color = Ink;
-        cp.BorderColor = Gold;
-        cp.BorderWidth = 2f;
+        var cp = UiKit.Panel(countdown, Anchors.Top, new Vector2(0f, 24f), new Vector2(CountdownSize.X, CountdownSize.Y), Palette.Ink, border: Palette.Gold);
         var timeLeft = -(SkipButtonSize.X + 20f) / 2f;
-        Text(w, "Caption", countdown.Transform, StoreTexts.DeliveryCountdown, 18f, new Vector2(timeLeft, 8f), new Vector2(210f, 24f)).Color = Gold;
-        delivery.countdownText = Text(w, "Time", countdown.Transform, "00:00", 34f, new Vector2(timeLeft, 34f), new Vector2(210f, 42f));
-        MakeButton(w, "SkipButton", countdown.Transform, ">>", new Vector2(1f, 0f), new Vector2(-14f, 8f), SkipButtonSize,
-            new Vector4(0.95f, 0.5f, 0.15f, 0.95f), delivery.AdPlayBtn1);
+        UiKit.Text(w, "Caption", countdown.Transform, StoreTexts.DeliveryCountdown, FontScale.Caption, Anchors.Top, new Vector2(timeLeft, 8f), new Vector2(210f, 24f)).Color = Palette.Gold;
+        delivery.countdownText = UiKit.Text(w, "Time", countdown.Transform, "00:00", FontScale.Title, Anchors.Top, new Vector2(timeLeft, 34f), new Vector2(210f, 42f));
+        UiKit.Button(w, "SkipButton", countdown.Transform, ">>", new Vector2(1f, 0f), new Vector2(-14f, 8f), SkipButtonSize, Palette.Orange, delivery.AdPlayBtn1);
         delivery.CountDownImage = countdown;
 
         var confirm = w.Create("adConfirmationpannel", canvas.Transform, active: false);
-        var confirmPanel = confirm.AddComponent<Panel>();
-        confirmPanel.Stretch = true;
-        confirmPanel.CornerRadius = 0f;
-        confirmPanel.Color = new Vector4(0f, 0f, 0f, 0.5f);
+        var confirmPanel = UiKit.Cover(confirm, Palette.Shade);
         var popup = Dialog(w, "adPopup", confirm.Transform, StoreTexts.SkipWaitOffer);
-        MakeButton(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.25f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
-            new Vector4(0.2f, 0.6f, 0.3f, 0.95f), delivery.ShowRewardedAd1);
-        MakeButton(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.75f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
-            new Vector4(0.4f, 0.4f, 0.45f, 0.95f), () => confirm.SetActive(false));
+        UiKit.Button(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.25f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f), Palette.Go, delivery.ShowRewardedAd1);
+        UiKit.Button(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.75f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f), Palette.Neutral, () => confirm.SetActive(false));
         delivery.adConfirmationpannel = confirm;
         delivery.adPopup = popup;
         delivery.NoInternetPannel = Notice(w, "NoInternetPannel", confirm.Transform, StoreTexts.NoInternet, confirm);
@@ -462,13 +372,8 @@ public static class StoreDirectorBuilder
     private static SceneObject Dialog(World w, string name, Transform parent, string text, bool active = true)
     {
         var o = w.Create(name, parent, active);
-        var p = o.AddComponent<Panel>();
-        p.Size = new Vector2(560f, 220f);
-        p.CornerRadius = 18f;
-        p.Color = new Vector4(0.12f, 0.14f, 0.2f, 0.97f);
-        p.BorderColor = Gold;
-        p.BorderWidth = 2f;
-        Text(w, "Text", o.Transform, text, 24f, new Vector2(0f, 30f), new Vector2(520f, 90f));
+        var p = UiKit.Panel(o, Anchors.Centre, Vector2.Zero, new Vector2(560f, 220f), Palette.Dialog, corner: 18f, border: Palette.Gold);
+        UiKit.Text(w, "Text", o.Transform, text, FontScale.Button, Anchors.Top, new Vector2(0f, 30f), new Vector2(520f, 90f));
         return o;
     }
 
@@ -476,8 +381,7 @@ public static class StoreDirectorBuilder
     private static SceneObject Notice(World w, string name, Transform parent, string text, SceneObject offer)
     {
         var o = Dialog(w, name, parent, text, active: false);
-        MakeButton(w, "Ok", o.Transform, StoreTexts.Close, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
-            new Vector4(0.4f, 0.4f, 0.45f, 0.95f), () => { o.SetActive(false); offer.SetActive(false); });
+        UiKit.Button(w, "Ok", o.Transform, StoreTexts.Close, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f), Palette.Neutral, () => { o.SetActive(false); offer.SetActive(false); });
         return o;
     }
 
@@ -498,43 +402,32 @@ public static class StoreDirectorBuilder
         bp.Position = new Vector2(-24f, 96f);
         bp.Size = new Vector2(200f, 56f);
         bp.CornerRadius = 14f;
-        bp.Color = Ink;
-        bp.BorderColor = new Vector4(0.35f, 0.8f, 0.4f, 1f);
+        bp.Color = Palette.Ink;
+        bp.BorderColor = Palette.Growth;
         bp.BorderWidth = 2f;
         bp.BlocksPointer = false;
-        var bucksText = Text(w, "BucksText", bucks.Transform, MoneyText.Format(0f), 28f, Vector2.Zero, new Vector2(190f, 50f));
+        var bucksText = UiKit.Text(w, "BucksText", bucks.Transform, MoneyText.Format(0f), FontScale.Large, Anchors.Top, Vector2.Zero, new Vector2(190f, 50f));
         bucksText.Stretch = true;
         bucksText.Bold = true;
-        bucksText.Color = new Vector4(0.55f, 1f, 0.6f, 1f);
+        bucksText.Color = Palette.Money;
         menus.BucksText = bucksText;
 
-        MakeButton(w, "PauseButton", canvas.Transform, StoreTexts.Pause, new Vector2(1f, 0f), new Vector2(-24f, 24f),
-            new Vector2(56f, 56f), new Vector4(0.25f, 0.28f, 0.35f, 0.95f), menus.onPause);
+        UiKit.Button(w, "PauseButton", canvas.Transform, StoreTexts.Pause, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(56f, 56f), Palette.Slate, menus.onPause);
 
         var pause = w.Create("pauseMenuUi", canvas.Transform, active: false);
-        var pp = pause.AddComponent<Panel>();
-        pp.Stretch = true;
-        pp.CornerRadius = 0f;
-        pp.Color = new Vector4(0f, 0f, 0f, 0.6f);
-        Text(w, "Title", pause.Transform, StoreTexts.Paused, 48f, new Vector2(0f, 250f), new Vector2(400f, 60f)).Bold = true;
-        MakeButton(w, "ResumeButton", pause.Transform, StoreTexts.Resume, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f),
-            new Vector2(240f, 64f), new Vector4(0.2f, 0.6f, 0.3f, 0.95f), menus.onResume);
+        var pp = UiKit.Cover(pause, Palette.Shade);
+        UiKit.Text(w, "Title", pause.Transform, StoreTexts.Paused, FontScale.Display, Anchors.Top, new Vector2(0f, 250f), new Vector2(400f, 60f)).Bold = true;
+        UiKit.Button(w, "ResumeButton", pause.Transform, StoreTexts.Resume, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(240f, 64f), Palette.Go, menus.onResume);
         menus.pauseMenuUi = pause;
 
         var loading = w.Create("LoadingPannel", canvas.Transform, active: false);
-        var lp = loading.AddComponent<Panel>();
-        lp.Stretch = true;
-        lp.CornerRadius = 0f;
-        lp.Color = new Vector4(0.05f, 0.06f, 0.09f, 1f);
+        var lp = UiKit.Cover(loading, Palette.Night);
         menus.LoadingPannel = loading;
-        menus.LoadingText = Text(w, "LoadingText", loading.Transform, StoreTexts.Loading, 36f, new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
-        menus.AdLoadingText = Text(w, "AdLoadingText", loading.Transform, StoreTexts.AdLoading, 36f, new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
+        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, StoreTexts.Loading, FontScale.Heading, Anchors.Top, new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
+        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, StoreTexts.AdLoading, FontScale.Heading, Anchors.Top, new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
 
         var cover = w.Create("StartLoadingPannel", canvas.Transform, active: false);
-        var cv = cover.AddComponent<Panel>();
-        cv.Stretch = true;
-        cv.CornerRadius = 0f;
-        cv.Color = new Vector4(0.05f, 0.06f, 0.09f, 1f);
+        var cv = UiKit.Cover(cover, Palette.Night);
         menus.StartLoadingPannel = cover;
 
         // The popup layer itself is see-through; each popup hides itself after a few seconds.
@@ -551,11 +444,11 @@ public static class StoreDirectorBuilder
             p.Position = new Vector2(0f, 120f);
             p.Size = new Vector2(540f, 68f);
             p.CornerRadius = 16f;
-            p.Color = new Vector4(0.95f, 0.55f, 0.15f, 0.95f);
-            p.BorderColor = White;
+            p.Color = Palette.Orange;
+            p.BorderColor = Palette.White;
             p.BorderWidth = 3f;
             p.BlocksPointer = false;
-            var t = Text(w, "Text", o.Transform, StoreTexts.ObjectivePopups[i], 24f, Vector2.Zero, new Vector2(540f, 68f));
+            var t = UiKit.Text(w, "Text", o.Transform, StoreTexts.ObjectivePopups[i], FontScale.Button, Anchors.Top, Vector2.Zero, new Vector2(540f, 68f));
             t.Stretch = true;
             t.Inset = 10f;
             t.Bold = true;
@@ -564,45 +457,4 @@ public static class StoreDirectorBuilder
         }
     }
 
-    // ---------- widgets and looks ----------
-
-    private static Label Text(World w, string name, Transform parent, string text, float size, Vector2 topOffset, Vector2 box)
-    {
-        var l = w.Create(name, parent).AddComponent<Label>();
-        l.Anchor = l.Pivot = new Vector2(0.5f, 0f);
-        l.Position = topOffset;
-        l.Size = box;
-        l.FontSize = size;
-        l.Text = text;
-        return l;
-    }
-
-    private static Button MakeButton(World w, string name, Transform parent, string caption, Vector2 anchor, Vector2 position,
-        Vector2 size, Vector4 color, Action onClick)
-    {
-        var o = w.Create(name, parent);
-        var b = o.AddComponent<Button>();
-        b.Anchor = b.Pivot = anchor;
-        b.Position = position;
-        b.Size = size;
-        b.CornerRadius = 14f;
-        b.Color = color;
-        b.OnClick.AddListener(onClick);
-        var l = w.Create("Label", o.Transform).AddComponent<Label>();
-        l.Stretch = true;
-        l.Text = caption;
-        l.FontSize = 24f;
-        l.Bold = true;
-        return b;
-    }
-
-    private static Visual Look(World w, string name, Transform parent, Vector3 local, Vector3 size, Vector3 color)
-    {
-        var o = w.Create(name, parent);
-        o.Transform.LocalPosition = local;
-        var v = o.AddComponent<Visual>();
-        v.Size = size;
-        v.Color = color;
-        return v;
-    }
 }

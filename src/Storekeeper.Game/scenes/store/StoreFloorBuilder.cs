@@ -2,6 +2,7 @@ using System.Numerics;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
@@ -110,9 +111,9 @@ public static class StoreFloorBuilder
             shell.Shape = Shape.Box;
             shell.Offset = new Vector3(0, size.Y / 2f, 0);
             shell.Size = size;
-            shell.Color = new Vector3(0.72f, 0.55f, 0.34f);
+            shell.Color = Palette.Cardboard;
             shell.Caption = label;
-            shell.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            shell.CaptionColor = Palette.CardboardInk;
             var units = new SceneObject[p.UnitsPerCarton];
             var perRow = p.UnitsPerCarton <= 4 ? 2 : 4;
             for (var u = 0; u < p.UnitsPerCarton; u++)
@@ -151,8 +152,8 @@ public static class StoreFloorBuilder
 
     private static void AddOpenBox(StoreSceneContext ctx, SceneObject opened, Vector3 size, string label)
     {
-        var cardboard = new Vector3(0.72f, 0.55f, 0.34f);
-        var inside = new Vector3(0.55f, 0.4f, 0.24f);
+        var cardboard = Palette.Cardboard;
+        var inside = Palette.CardboardInside;
         const float wall = 0.015f;
         void Part(string name, Vector3 at, Vector3 s, Vector3 color, Vector3 euler = default, string caption = "")
         {
@@ -164,7 +165,7 @@ public static class StoreFloorBuilder
             v.EulerOffset = euler;
             v.Color = color;
             v.Caption = caption;
-            v.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            v.CaptionColor = Palette.CardboardInk;
         }
         Part("Bottom", new(0, wall / 2, 0), new(size.X, wall, size.Z), inside);
         Part("Front", new(0, size.Y / 2, -size.Z / 2), new(size.X, size.Y, wall), cardboard, caption: label);
@@ -212,7 +213,7 @@ public static class StoreFloorBuilder
         ghost.Shape = Shape.Box;
         ghost.Offset = new Vector3(0, FurnitureHeight / 2, 0);
         ghost.Size = new Vector3(FurnitureWidth, FurnitureHeight, FurnitureDepth);
-        ghost.Color = new Vector3(0.3f, 0.9f, 0.5f);
+        ghost.Color = Palette.Placing;
         ghost.Alpha = 0.3f;
         ghost.Emission = new Vector3(0.1f, 0.4f, 0.2f);
         var ghostCollider = putback.AddComponent<BoxCollider>();
@@ -259,9 +260,9 @@ public static class StoreFloorBuilder
         var sv = sign.AddComponent<Visual>();
         sv.Shape = Shape.Box;
         sv.Size = new Vector3(1.2f, 0.22f, 0.02f);
-        sv.Color = new Vector3(0.12f, 0.14f, 0.2f);
+        sv.Color = Palette.SignBoard;
         sv.Caption = kind.Name;
-        sv.CaptionColor = new Vector3(1f, 0.9f, 0.5f);
+        sv.CaptionColor = Palette.Glow;
         sv.Unlit = true;
     }
 
@@ -304,7 +305,7 @@ public static class StoreFloorBuilder
         gv.Shape = Shape.Box;
         gv.Offset = new Vector3(0, 0.12f, 0);
         gv.Size = new Vector3(FurnitureWidth - 0.05f, 0.24f, RackDepth);
-        gv.Color = new Vector3(0.3f, 1f, 0.5f);
+        gv.Color = Palette.Placing;
         gv.Alpha = 0.35f;
         gv.Unlit = true;
         glow.AddComponent<PlacingTargetGlow>().RackCollider = tapArea;
@@ -318,8 +319,8 @@ public static class StoreFloorBuilder
         var face = tag.AddComponent<Visual>();
         face.Shape = Shape.Box;
         face.Size = PriceTagSize;
-        face.Color = new Vector3(1f, 0.93f, 0.25f);
-        face.CaptionColor = new Vector3(0f, 0f, 0f);
+        face.Color = Palette.PriceTag;
+        face.CaptionColor = Palette.BlackInk;
         face.Unlit = true;
         var text = tag.AddComponent<RichLabel>();
         text.Text = "";
@@ -341,7 +342,7 @@ public static class StoreFloorBuilder
         hv.Size = new Vector3(0.08f, 0.12f, 0.08f);
         // Tip to the left, at the tag.
         hv.EulerOffset = new Vector3(0, 0, 90);
-        hv.Color = new Vector3(1f, 0.8f, 0.2f);
+        hv.Color = Palette.Glow;
         hv.Emission = new Vector3(0.6f, 0.45f, 0.1f);
         hv.Unlit = true;
         hand.AddComponent<PointerBob>();
@@ -367,18 +368,13 @@ public static class StoreFloorBuilder
         canvasObj.AddComponent<Canvas>().SortOrder = PricingCanvasOrder;
 
         var screen = ctx.World.Create("PricingPanel", canvasObj.Transform, active: false);
-        var shade = screen.AddComponent<Panel>();
-        shade.Stretch = true;
-        shade.Color = new Vector4(0, 0, 0, 0.45f);
-        shade.CornerRadius = 0;
+        var shade = UiKit.Cover(screen, Palette.Shade);
         var pricing = screen.AddComponent<ItemPricing>();
 
         var card = ctx.World.Create("Card", screen.Transform);
-        var cp = card.AddComponent<Panel>();
-        cp.Size = new Vector2(520, 440);
-        cp.Color = new Vector4(0.12f, 0.14f, 0.18f, 0.97f);
+        var cp = UiKit.Panel(card, Anchors.Centre, Vector2.Zero, new Vector2(520, 440), Palette.Dialog, corner: 8f);
         cp.CornerRadius = 16;
-        cp.BorderColor = new Vector4(1f, 0.8f, 0.3f, 1f);
+        cp.BorderColor = Palette.Gold;
         cp.BorderWidth = 2;
 
         Label Text(string name, string text, float y, float size, bool bold = false)
@@ -399,7 +395,7 @@ public static class StoreFloorBuilder
         pricing.costPriceText = Text("CostPrice", "", 128, 22);
         pricing.marketValueText = Text("MarketValue", "", 162, 22);
         pricing.profitText = Text("Profit", "", 196, 24);
-        pricing.profitText.Color = new Vector4(0.55f, 1f, 0.55f, 1f);
+        pricing.profitText.Color = Palette.Money;
 
         var sliderObj = ctx.World.Create("PriceSlider", card.Transform);
         var slider = sliderObj.AddComponent<Slider>();
@@ -427,11 +423,11 @@ public static class StoreFloorBuilder
             l.Bold = true;
             return b;
         }
-        var minus = Btn("MinusButton", "-", new Vector2(-200, 256), new Vector2(56, 40), new Vector4(0.75f, 0.3f, 0.25f, 1));
+        var minus = Btn("MinusButton", "-", new Vector2(-200, 256), new Vector2(56, 40), Palette.Stop);
         minus.OnClick.AddListener(pricing.OnMinusButtonClicked);
-        var plus = Btn("PlusButton", "+", new Vector2(200, 256), new Vector2(56, 40), new Vector4(0.25f, 0.65f, 0.3f, 1));
+        var plus = Btn("PlusButton", "+", new Vector2(200, 256), new Vector2(56, 40), Palette.Go);
         plus.OnClick.AddListener(pricing.OnPlusButtonClicked);
-        var close = Btn("CloseButton", "Done", new Vector2(0, 350), new Vector2(200, 56), new Vector4(0.95f, 0.7f, 0.2f, 1));
+        var close = Btn("CloseButton", "Done", new Vector2(0, 350), new Vector2(200, 56), Palette.Amber);
         close.OnClick.AddListener(() => NewModeManager.Instance?.onItemPriceChangeOff());
 
         // Until a tag is opened the panel writes into a tag of its own that nobody sees.
@@ -449,7 +445,7 @@ public static class StoreFloorBuilder
         renderer.Width = 0.35f;
         renderer.FaceUp = true;
         var drawer = line.AddComponent<PathDrawer>();
-        drawer.pathMaterial = new TexturePattern(PatternKind.Arrow, new Vector3(1f, 0.85f, 0.2f), new Vector3(0.25f, 0.18f, 0f), Vector2.One);
+        drawer.pathMaterial = new TexturePattern(PatternKind.Arrow, Palette.Glow, new Vector3(0.25f, 0.18f, 0f), Vector2.One);
         drawer.offset = new Vector3(0f, 0.03f, 0f);
         drawer.lineRenderer = renderer;
         return drawer;

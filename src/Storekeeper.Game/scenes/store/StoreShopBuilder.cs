@@ -2,6 +2,7 @@ using System.Numerics;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -38,15 +39,6 @@ public static class StoreShopBuilder
     private const float PageTop = 144f;
     private const float PageLeft = 32f;
 
-    private static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.92f);
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector4 CardColor = new(0.17f, 0.2f, 0.27f, 1f);
-    private static readonly Vector4 Gold = new(1f, 0.82f, 0.3f, 1f);
-    private static readonly Vector4 Green = new(0.55f, 1f, 0.6f, 1f);
-    private static readonly Vector4 Muted = new(0.75f, 0.78f, 0.85f, 1f);
-    private static readonly Vector4 AddColor = new(0.2f, 0.6f, 0.32f, 1f);
-    private static readonly Vector4 TabColor = new(0.25f, 0.3f, 0.42f, 1f);
-    private static readonly Vector4 StoreBtnColor = new(0.2f, 0.45f, 0.75f, 1f);
 
     public static void Build(StoreSceneContext ctx)
     {
@@ -79,15 +71,15 @@ public static class StoreShopBuilder
         var shop = screen.AddComponent<ShopSystem>();
 
         // Money, top left.
-        var money = Box(w, "MoneyBox", screen.Transform, new Vector2(24f, 20f), new Vector2(250f, 56f), Ink);
-        var coin = Add<Image>(w, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(36f, 36f));
+        var money = UiKit.Panel(w, "MoneyBox", screen.Transform, Anchors.TopLeft, new Vector2(24f, 20f), new Vector2(250f, 56f), Palette.Ink, corner: 12f, blocksPointer: false).Object;
+        var coin = UiKit.Widget<Image>(w, "Coin", money.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(36f, 36f));
         coin.Icon = "coin";
-        coin.Color = Gold;
+        coin.Color = Palette.Gold;
         coin.BlocksPointer = false;
-        Text(w, "MoneyCaption", money.Transform, StoreShopCatalogue.MoneyCaption, 16f, new Vector2(54f, 4f), new Vector2(180f, 20f), Muted, TextAlign.Left);
+        UiKit.Text(w, "MoneyCaption", money.Transform, StoreShopCatalogue.MoneyCaption, FontScale.Small, Anchors.TopLeft, new Vector2(54f, 4f), new Vector2(180f, 20f), Palette.Muted, TextAlign.Left);
         // The amount itself is written bare; the sign in front makes it read as money, like the corner display.
-        Text(w, "MoneySign", money.Transform, "$", 26f, new Vector2(54f, 22f), new Vector2(18f, 32f), Green, TextAlign.Left, bold: true);
-        shop.TotalCashText = Text(w, "TotalCashText", money.Transform, "0.00", 26f, new Vector2(71f, 22f), new Vector2(170f, 32f), Green, TextAlign.Left, bold: true);
+        UiKit.Text(w, "MoneySign", money.Transform, "$", FontScale.Value, Anchors.TopLeft, new Vector2(54f, 22f), new Vector2(18f, 32f), Palette.Money, TextAlign.Left, bold: true);
+        shop.TotalCashText = UiKit.Text(w, "TotalCashText", money.Transform, "0.00", FontScale.Value, Anchors.TopLeft, new Vector2(71f, 22f), new Vector2(170f, 32f), Palette.Money, TextAlign.Left, bold: true);
 
         // Tabs; each tab's first child is its page.
         var (products, productPage, productFrame) = Tab(w, "ProductsTab", "ProductsPage", screen.Transform, StoreShopCatalogue.ProductsTab,
@@ -140,8 +132,7 @@ public static class StoreShopBuilder
         shop.Items = entries.ToArray();
 
         // From the racks page to the products, once the first purchase opened them.
-        var store = MakeButton(w, "StoreBtn", rackList.Transform, StoreShopCatalogue.StoreButton,
-            SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), StoreBtnColor);
+        var store = UiKit.Button(w, "StoreBtn", rackList.Transform, StoreShopCatalogue.StoreButton, Anchors.TopLeft, SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), Palette.Navigate, fontSize: FontScale.Body, corner: 12f);
         // Greyed but still plainly a button until the first purchase opens the products.
         store.BorderColor = new Vector4(1f, 1f, 1f, 0.5f);
         store.BorderWidth = 2f;
@@ -151,16 +142,14 @@ public static class StoreShopBuilder
         shop.StoreBtn = store;
 
         // The cart bar.
-        var bar = Box(w, "CartBar", screen.Transform, new Vector2(24f, 512f), new Vector2(ScreenSize.X - 48f, 68f), Ink);
-        Text(w, "CountCaption", bar.Transform, StoreShopCatalogue.InCart, 18f, new Vector2(16f, 6f), new Vector2(140f, 22f), Muted, TextAlign.Left);
-        shop.cartCounterText = Text(w, "cartCounterText", bar.Transform, "0.00", 26f, new Vector2(16f, 28f), new Vector2(140f, 32f), White, TextAlign.Left, bold: true);
-        Text(w, "TotalCaption", bar.Transform, StoreShopCatalogue.CartTotal, 18f, new Vector2(176f, 6f), new Vector2(200f, 22f), Muted, TextAlign.Left);
-        shop.cartTotalText = Text(w, "cartTotalText", bar.Transform, "$0.00", 26f, new Vector2(176f, 28f), new Vector2(200f, 32f), Green, TextAlign.Left, bold: true);
-        var clear = MakeButton(w, "ClearButton", bar.Transform, StoreShopCatalogue.ClearButton, Vector2.Zero, new Vector2(180f, 50f),
-            new Vector4(0.45f, 0.45f, 0.5f, 1f), anchor: new Vector2(1f, 0.5f), position: new Vector2(-224f, 0f));
+        var bar = UiKit.Panel(w, "CartBar", screen.Transform, Anchors.TopLeft, new Vector2(24f, 512f), new Vector2(ScreenSize.X - 48f, 68f), Palette.Ink, corner: 12f, blocksPointer: false).Object;
+        UiKit.Text(w, "CountCaption", bar.Transform, StoreShopCatalogue.InCart, FontScale.Caption, Anchors.TopLeft, new Vector2(16f, 6f), new Vector2(140f, 22f), Palette.Muted, TextAlign.Left);
+        shop.cartCounterText = UiKit.Text(w, "cartCounterText", bar.Transform, "0.00", FontScale.Value, Anchors.TopLeft, new Vector2(16f, 28f), new Vector2(140f, 32f), Palette.White, TextAlign.Left, bold: true);
+        UiKit.Text(w, "TotalCaption", bar.Transform, StoreShopCatalogue.CartTotal, FontScale.Caption, Anchors.TopLeft, new Vector2(176f, 6f), new Vector2(200f, 22f), Palette.Muted, TextAlign.Left);
+        shop.cartTotalText = UiKit.Text(w, "cartTotalText", bar.Transform, "$0.00", FontScale.Value, Anchors.TopLeft, new Vector2(176f, 28f), new Vector2(200f, 32f), Palette.Money, TextAlign.Left, bold: true);
+        var clear = UiKit.Button(w, "ClearButton", bar.Transform, StoreShopCatalogue.ClearButton, new Vector2(1f, 0.5f), new Vector2(-224f, 0f), new Vector2(180f, 50f), Palette.Neutral, fontSize: FontScale.Body, corner: 12f);
         clear.OnClick.AddListener(shop.ClearCart);
-        var buy = MakeButton(w, "BuyButton", bar.Transform, StoreShopCatalogue.BuyButton, Vector2.Zero, new Vector2(190f, 50f),
-            new Vector4(0.95f, 0.62f, 0.15f, 1f), anchor: new Vector2(1f, 0.5f), position: new Vector2(-14f, 0f));
+        var buy = UiKit.Button(w, "BuyButton", bar.Transform, StoreShopCatalogue.BuyButton, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 50f), Palette.Orange, fontSize: FontScale.Body, corner: 12f);
         // A purchase starts its delivery at once.
         buy.OnClick.AddListener(shop.Buy);
         buy.OnClick.AddListener(delivery.StartDelivery);
@@ -186,26 +175,21 @@ public static class StoreShopBuilder
         string caption, Vector2 at)
     {
         var size = new Vector2(200f, 48f);
-        var tab = Add<Button>(w, name, parent, Vector2.Zero, at, size);
+        var tab = UiKit.Widget<Button>(w, name, parent, Vector2.Zero, at, size);
         tab.CornerRadius = 12f;
-        tab.Color = TabColor;
+        tab.Color = Palette.Slate;
         // The tab in use is the one that can't be pressed; it must not look switched off.
         tab.DisabledTint = Vector4.One;
         var page = w.Create(pageName, tab.Object.Transform);
         page.AddComponent<Canvas>();
         var frame = w.Create("Frame", page.Transform);
-        var fp = frame.AddComponent<Panel>();
-        fp.Size = ScreenSize;
-        fp.Position = ScreenOffset;
-        fp.Color = Vector4.Zero;
-        fp.BlocksPointer = false;
+        UiKit.Panel(frame, Anchors.Centre, ScreenOffset, ScreenSize, Vector4.Zero, corner: 8f, blocksPointer: false);
         // The page marks its tab, so the tab shown is the tab lit.
-        var mark = Box(w, "TabMark", frame.Transform, at + new Vector2(16f, size.Y - 6f), new Vector2(size.X - 32f, 5f), Gold);
-        mark.GetComponent<Panel>()!.CornerRadius = 2f;
+        UiKit.Panel(w, "TabMark", frame.Transform, Anchors.TopLeft, at + new Vector2(16f, size.Y - 6f), new Vector2(size.X - 32f, 5f), Palette.Gold, corner: 2f, blocksPointer: false);
         var l = w.Create("Label", tab.Object.Transform).AddComponent<Label>();
         l.Stretch = true;
         l.Text = caption;
-        l.FontSize = 24f;
+        l.FontSize = FontScale.Button;
         l.Bold = true;
         return (tab, page, frame);
     }
@@ -214,14 +198,7 @@ public static class StoreShopBuilder
         StoreShopCatalogue.Entry e, Vector2 slot, ShopSystem shop)
     {
         var card = w.Create(name, list);
-        var panel = card.AddComponent<Panel>();
-        panel.Anchor = panel.Pivot = Vector2.Zero;
-        panel.Position = slot;
-        panel.Size = CardSize;
-        panel.CornerRadius = 12f;
-        panel.Color = CardColor;
-        panel.BorderColor = new Vector4(1f, 1f, 1f, 0.12f);
-        panel.BorderWidth = 1f;
+        var panel = UiKit.Panel(card, Anchors.TopLeft, slot, CardSize, Palette.Card, corner: 12f, border: Palette.CardEdge, borderWidth: 1f);
         var adder = card.AddComponent<ItemAdder>();
         adder.shopSystem = shop;
         adder.ItemName = e.Name;
@@ -231,14 +208,11 @@ public static class StoreShopBuilder
         adder.rackLimit = e.RackLimit;
         adder.itemID = e.DeliveryIndex;
 
-        Text(w, "Name", card.Transform, e.Name, 20f, new Vector2(12f, 8f), new Vector2(CardSize.X - 24f, 26f), White, TextAlign.Left, bold: true);
-        Text(w, "Detail", card.Transform, e.Detail, 15f, new Vector2(12f, 38f), new Vector2(CardSize.X - 120f, 20f), Muted, TextAlign.Left);
-        Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), 20f, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Green,
-            TextAlign.Right, bold: true);
-        Text(w, "Needs", card.Transform, e.Needs, 14f, new Vector2(12f, 64f), new Vector2(CardSize.X - 24f - AddButtonSize.X - 8f, 40f), Gold,
-            TextAlign.Left);
-        var add = MakeButton(w, "AddButton", card.Transform, StoreShopCatalogue.AddButton, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, AddColor,
-            fontSize: 18f);
+        UiKit.Text(w, "Name", card.Transform, e.Name, FontScale.Label, Anchors.TopLeft, new Vector2(12f, 8f), new Vector2(CardSize.X - 24f, 26f), Palette.White, TextAlign.Left, bold: true);
+        UiKit.Text(w, "Detail", card.Transform, e.Detail, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 38f), new Vector2(CardSize.X - 120f, 20f), Palette.Muted, TextAlign.Left);
+        UiKit.Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Palette.Money, TextAlign.Right, bold: true);
+        UiKit.Text(w, "Needs", card.Transform, e.Needs, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 64f), new Vector2(CardSize.X - 24f - AddButtonSize.X - 8f, 40f), Palette.Gold, TextAlign.Left);
+        var add = UiKit.Button(w, "AddButton", card.Transform, StoreShopCatalogue.AddButton, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Go, fontSize: FontScale.Caption, corner: 12f);
         return (card, adder, add);
     }
 
@@ -249,14 +223,8 @@ public static class StoreShopBuilder
     private static SceneObject LimitMarker(World w, Transform card)
     {
         var o = w.Create("LimitMarker", card, active: false);
-        var p = o.AddComponent<Panel>();
-        p.Anchor = p.Pivot = Vector2.Zero;
-        p.Position = AddButtonOffset - AddButtonSize / 2f;
-        p.Size = AddButtonSize;
-        p.CornerRadius = 10f;
-        p.Color = new Vector4(0.35f, 0.35f, 0.4f, 1f);
-        p.BlocksPointer = false;
-        var l = Text(w, "Label", o.Transform, StoreShopCatalogue.LimitReached, 16f, Vector2.Zero, AddButtonSize, Muted, TextAlign.Center, bold: true);
+        var p = UiKit.Panel(o, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Neutral, corner: 10f, blocksPointer: false);
+        var l = UiKit.Text(w, "Label", o.Transform, StoreShopCatalogue.LimitReached, FontScale.Small, Anchors.TopLeft, Vector2.Zero, AddButtonSize, Palette.Muted, TextAlign.Center, bold: true);
         l.Stretch = true;
         return o;
     }
@@ -271,7 +239,7 @@ public static class StoreShopBuilder
         img.Position = pointAt;
         img.Size = new Vector2(56f, 56f);
         img.Icon = "hand";
-        img.Color = Gold;
+        img.Color = Palette.Gold;
         img.BlocksPointer = false;
         o.AddComponent<PointerBob>().Height = 8f;
         return o;
@@ -292,16 +260,8 @@ public static class StoreShopBuilder
         canvas.AddComponent<Canvas>().SortOrder = PopupCanvasOrder;
         // Under the shop screen, so it is read there and still after the screen closes.
         var popup = w.Create("ConfirmationPopup", canvas.Transform, active: false);
-        var p = popup.AddComponent<Panel>();
-        p.Anchor = p.Pivot = new Vector2(0.5f, 1f);
-        p.Position = new Vector2(0f, -16f);
-        p.Size = new Vector2(700f, 60f);
-        p.CornerRadius = 16f;
-        p.Color = new Vector4(0.1f, 0.24f, 0.45f, 0.95f);
-        p.BorderColor = White;
-        p.BorderWidth = 2f;
-        p.BlocksPointer = false;
-        var text = Text(w, "messageText", popup.Transform, "", 24f, Vector2.Zero, p.Size, White, TextAlign.Center, bold: true);
+        var p = UiKit.Panel(popup, Anchors.Bottom, new Vector2(0f, -16f), new Vector2(700f, 60f), Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
+        var text = UiKit.Text(w, "messageText", popup.Transform, "", FontScale.Button, Anchors.TopLeft, Vector2.Zero, p.Size, Palette.White, TextAlign.Center, bold: true);
         text.Stretch = true;
         popup.AddComponent<TutorialPrompt>().ShowSeconds = MessageSeconds;
         shop.ConfirmationPopup = popup;
@@ -332,9 +292,9 @@ public static class StoreShopBuilder
             shell.Shape = Shape.Box;
             shell.Offset = box.Center;
             shell.Size = RackCartonSize;
-            shell.Color = new Vector3(0.72f, 0.55f, 0.34f);
+            shell.Color = Palette.Cardboard;
             shell.Caption = kind.Name;
-            shell.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            shell.CaptionColor = Palette.CardboardInk;
             // The name on top too, upright for a player who comes out of the store to fetch it (the side caption
             // faces the street).
             var top = w.Create("TopLabel", carton.Transform).AddComponent<Visual>();
@@ -342,9 +302,9 @@ public static class StoreShopBuilder
             top.Offset = new Vector3(-0.32f, RackCartonSize.Y + 0.003f, 0f);
             top.Size = new Vector3(0.56f, 0.3f, 0.004f);
             top.EulerOffset = new Vector3(90f, 180f, 0f);
-            top.Color = new Vector3(0.95f, 0.93f, 0.86f);
+            top.Color = Palette.Paper;
             top.Caption = kind.Name;
-            top.CaptionColor = new Vector3(0.15f, 0.1f, 0.05f);
+            top.CaptionColor = Palette.CardboardInk;
             // A band in the furniture's own colour tells the kinds apart across the store.
             var band = w.Create("Band", carton.Transform).AddComponent<Visual>();
             band.Shape = Shape.Box;
@@ -407,8 +367,7 @@ public static class StoreShopBuilder
             key.Hands = hands;
             // Under the button, inside the countdown's box.
             var size = StoreDirectorBuilder.SkipButtonSize;
-            var hint = Text(w, "SkipHint", delivery.CountDownImage.Transform, StoreShopCatalogue.SkipKeyHint, 16f, Vector2.Zero,
-                new Vector2(104f, 24f), Muted, TextAlign.Center);
+            var hint = UiKit.Text(w, "SkipHint", delivery.CountDownImage.Transform, StoreShopCatalogue.SkipKeyHint, FontScale.Small, Anchors.TopLeft, Vector2.Zero, new Vector2(104f, 24f), Palette.Muted, TextAlign.Center);
             hint.Anchor = new Vector2(1f, 0f);
             hint.Pivot = new Vector2(0.5f, 0f);
             hint.Position = new Vector2(-14f - size.X / 2f, 8f + size.Y + 2f);
@@ -417,55 +376,5 @@ public static class StoreShopBuilder
         delivery.adConfirmationpannel.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
     }
 
-    // ---------- widgets ----------
-
-    private static SceneObject Box(World w, string name, Transform parent, Vector2 topLeft, Vector2 size, Vector4 color)
-    {
-        var o = w.Create(name, parent);
-        var p = o.AddComponent<Panel>();
-        p.Anchor = p.Pivot = Vector2.Zero;
-        p.Position = topLeft;
-        p.Size = size;
-        p.CornerRadius = 12f;
-        p.Color = color;
-        p.BlocksPointer = false;
-        return o;
-    }
-
-    private static T Add<T>(World w, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) where T : Widget, new()
-    {
-        var widget = w.Create(name, parent).AddComponent<T>();
-        widget.Anchor = widget.Pivot = anchor;
-        widget.Position = position;
-        widget.Size = size;
-        return widget;
-    }
-
-    private static Label Text(World w, string name, Transform parent, string text, float fontSize, Vector2 topLeft, Vector2 size,
-        Vector4 color, TextAlign align, bool bold = false)
-    {
-        var l = Add<Label>(w, name, parent, Vector2.Zero, topLeft, size);
-        l.Text = text;
-        l.FontSize = fontSize;
-        l.Color = color;
-        l.Align = align;
-        l.Bold = bold;
-        return l;
-    }
-
-    /// <summary>A button from its parent's top left (or from <paramref name="anchor"/> with <paramref name="position"/>).</summary>
-    private static Button MakeButton(World w, string name, Transform parent, string caption, Vector2 topLeft, Vector2 size, Vector4 color,
-        Vector2? anchor = null, Vector2? position = null, float fontSize = 22f)
-    {
-        var b = Add<Button>(w, name, parent, anchor ?? Vector2.Zero, position ?? topLeft, size);
-        b.CornerRadius = 12f;
-        b.Color = color;
-        var l = w.Create("Label", b.Object.Transform).AddComponent<Label>();
-        l.Stretch = true;
-        l.Text = caption;
-        l.FontSize = fontSize;
-        l.Bold = true;
-        return b;
-    }
 
 }
