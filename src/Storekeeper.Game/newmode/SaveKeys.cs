@@ -75,6 +75,16 @@ public static class SaveKeys
     public const string BG_Value = "BG_Value";
     public const string Tutorial = "Tutorial";
 
+    // ----- the desktop settings (ours; no rule of the game reads them) -----
+    public const string MusicVolume = "Settings_MusicVolume";
+    public const string EffectsVolume = "Settings_EffectsVolume";
+    public const string MouseSensitivity = "Settings_MouseSensitivity";
+    public const string InvertLook = "Settings_InvertLook";
+    public const string FieldOfView = "Settings_FieldOfView";
+    public const string FullScreen = "Settings_FullScreen";
+    /// <summary>+ the action's name (Settings_Key_Interact): the key's name.</summary>
+    public const string KeyBindingPrefix = "Settings_Key_";
+
     /// <summary>A prefix followed by each number in turn, in plain decimal.</summary>
     public static string Compose(string prefix, params int[] numbers)
     {
@@ -94,4 +104,5 @@ public static class SaveKeys
     public static string ProductIndex(int productIndex) => Compose(ProductIndexPrefix, productIndex);
     public static string OwedCartons(int productIndex) => Compose(OwedCartonsPrefix, productIndex);
     public static string ProductType(string rackObjectName) => rackObjectName + ProductTypeSuffix;
+    public static string KeyBinding(string actionName) => KeyBindingPrefix + actionName;
 }
