@@ -1,12 +1,16 @@
-// Opens the preferences store at args[0] and commits k0, s0, k1, s1, ... until killed, printing each index
-// on stdout once both of its values are committed, so a test can kill it mid-run and check nothing reported
-// was lost.
+// Opens the preferences store at args[0] and commits until killed, printing each index on stdout once it is
+// committed, so a test can kill it mid-run and check nothing reported was lost.
+//   (no mode)  commits k0, s0, k1, s1, ... one set at a time; prints i once both of its values are committed.
+//   batch      commits batch i (BatchSize long strings b{i}.{j} and b{i}.count) in one batch; prints
+//              "committing i" just before the commit and "i" after it, so the test can kill inside the commit.
 using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Storage;
 
-if (args.Length != 1)
+const int BatchSize = 400;
+
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "batch"))
 {
-    Console.Error.WriteLine("usage: Storekeeper.Runtime.Tests.KillHelper <store file>");
+    Console.Error.WriteLine("usage: Storekeeper.Runtime.Tests.KillHelper <store file> [batch]");
     return 2;
 }
 
@@ -21,11 +25,25 @@ var log = new DebugLog();
 log.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
 using var prefs = new SqlitePreferences(args[0], log);
 if (!prefs.IsPersistent) return 3;
+var batches = args.Length == 2;
+var filler = new string('x', 8000);
 
 for (var i = 0; ; i++)
 {
-    prefs.SetInt($"k{i}", i);
-    prefs.SetString($"s{i}", $"value {i}");
+    if (batches)
+    {
+        using var step = prefs.Batch();
+        for (var j = 0; j < BatchSize; j++) prefs.SetString($"b{i}.{j}", $"{i}.{j} {filler}");
+        prefs.SetInt($"b{i}.count", BatchSize);
+        Console.Out.WriteLine($"committing {i}");
+        Console.Out.Flush();
+        step.Commit();
+    }
+    else
+    {
+        prefs.SetInt($"k{i}", i);
+        prefs.SetString($"s{i}", $"value {i}");
+    }
     if (log.Lines.Any(l => l.Level == LogLevel.Error)) return 1;
     Console.Out.WriteLine(i);
     Console.Out.Flush();

@@ -9,17 +9,58 @@ public static class DataFolder
 
     /// <summary>
     /// The game's data folder, created if missing. <paramref name="overrideDirectory"/> (the host's --data-dir)
-    /// wins when given; otherwise the user's per-platform data folder is used.
+    /// wins when given; otherwise the user's per-platform data folder is used. Throws <see cref="IOException"/>
+    /// when the folder cannot be used (see <see cref="TryResolve"/>).
     /// </summary>
     public static string Resolve(string? overrideDirectory = null)
     {
-        var directory = string.IsNullOrWhiteSpace(overrideDirectory)
-            ? DefaultFor(CurrentPlatform(), Environment.GetEnvironmentVariable,
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData))
-            : Path.GetFullPath(overrideDirectory);
-        Directory.CreateDirectory(directory);
-        return directory;
+        if (TryResolve(overrideDirectory, out var directory, out var problem)) return directory;
+        throw new IOException(problem!.Message);
+    }
+
+    /// <summary>
+    /// As <see cref="Resolve"/>, without throwing: false, with the reason in one line, when the path names
+    /// something that is not a folder (a file, a link to nothing) or the folder cannot be created.
+    /// </summary>
+    public static bool TryResolve(string? overrideDirectory, out string directory, out DataFolderProblem? problem)
+    {
+        problem = null;
+        try
+        {
+            directory = string.IsNullOrWhiteSpace(overrideDirectory)
+                ? DefaultFor(CurrentPlatform(), Environment.GetEnvironmentVariable,
+                    Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                    Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData))
+                : Path.GetFullPath(overrideDirectory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            directory = overrideDirectory ?? "";
+            problem = new DataFolderProblem($"the data folder '{overrideDirectory}' is not a usable path ({ex.Message})", NotAFolder: true);
+            return false;
+        }
+
+        var entry = new FileInfo(directory);
+        if (entry.LinkTarget is { } target && !Directory.Exists(directory))
+        {
+            problem = new DataFolderProblem($"the data folder {directory} is a link to {target}, which is not a folder", NotAFolder: true);
+            return false;
+        }
+        if (entry.Exists)
+        {
+            problem = new DataFolderProblem($"the data folder {directory} is a file, not a folder", NotAFolder: true);
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(directory);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = new DataFolderProblem($"cannot create the data folder {directory} ({ex.Message})", NotAFolder: false);
+            return false;
+        }
     }
 
     internal static string DefaultFor(OSPlatform platform, Func<string, string?> environment, string home, string localAppData)

@@ -9,9 +9,31 @@ namespace Storekeeper.Runtime.Storage;
 /// </remarks>
 public sealed class MemoryPreferences : IPreferences
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly BatchScope _batches;
+    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, object>? _beforeBatch;
+
+    public MemoryPreferences() => _batches = new BatchScope(BeginBatch, EndBatch);
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public bool InBatch => _batches.IsOpen;
+
+    /// <summary>Tests: set it to play a save that cannot be written (the banner); the values still hold.</summary>
+    public string? WriteProblem { get; set; }
+
+    public PreferencesBatch Batch() => _batches.Enter();
+
+    /// <summary>A separate store holding the same values now (an open batch's changes included).</summary>
+    public MemoryPreferences Clone()
+    {
+        var copy = new MemoryPreferences();
+        copy._values = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        return copy;
+    }
+
+    /// <summary>The stored value of <paramref name="key"/> as it is (int, float or string), or null.</summary>
+    public object? Raw(string key) => Find(key);
 
     public int GetInt(string key, int defaultValue = 0) => Find(key) is int value ? value : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float value ? value : defaultValue;
@@ -50,5 +72,14 @@ public sealed class MemoryPreferences : IPreferences
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
+    }
+
+    // A save is a few hundred keys at most: a copy at the start of a step is the simplest exact undo.
+    private void BeginBatch() => _beforeBatch = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+
+    private void EndBatch(bool commit)
+    {
+        if (!commit) _values = _beforeBatch!;
+        _beforeBatch = null;
     }
 }

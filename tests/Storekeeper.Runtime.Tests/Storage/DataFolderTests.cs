@@ -39,3 +39,46 @@ public sealed class DataFolderTests
         Assert.True(Directory.Exists(folder));
     }
 }
+
+public sealed class DataFolderProblemTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("file", true, "is a file")]
+    [InlineData("dangling link", true, "which is not a folder")]
+    [InlineData("link to a file", true, "which is not a folder")]
+    [InlineData("under a file", false, "cannot create")]
+    public void APathThatIsNotAFolderIsRefusedInOneLine(string shape, bool notAFolder, string says)
+    {
+        var file = _dir.File("notes.txt");
+        File.WriteAllText(file, "x");
+        var path = _dir.File("data");
+        switch (shape)
+        {
+            case "file": path = file; break;
+            case "dangling link": File.CreateSymbolicLink(path, _dir.File("gone")); break;
+            case "link to a file": File.CreateSymbolicLink(path, file); break;
+            default: path = Path.Combine(file, "data"); break;
+        }
+
+        Assert.False(DataFolder.TryResolve(path, out _, out var problem));
+        Assert.Equal(notAFolder, problem!.NotAFolder);
+        Assert.Contains(says, problem.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', problem.Message);
+        Assert.Throws<IOException>(() => DataFolder.Resolve(path));
+    }
+
+    [Fact]
+    public void ALinkToAFolderIsAFolder()
+    {
+        var target = Directory.CreateDirectory(_dir.File("real")).FullName;
+        var link = _dir.File("link");
+        Directory.CreateSymbolicLink(link, target);
+
+        Assert.True(DataFolder.TryResolve(link, out var folder, out var problem), problem?.Message);
+        Assert.Equal(link, folder);
+    }
+}

@@ -15,20 +15,7 @@ public sealed class SqlitePreferencesKillTests : IDisposable
     public async Task ProcessKilledMidRunKeepsEveryCommittedValue()
     {
         var path = _dir.File("prefs.db");
-        var helper = Path.Combine(AppContext.BaseDirectory, "Storekeeper.Runtime.Tests.KillHelper.dll");
-        Assert.True(File.Exists(helper), $"helper not built next to the tests: {helper}");
-
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(helper);
-        start.ArgumentList.Add(path);
-
-        using var process = Process.Start(start)!;
+        using var process = StartHelper(path);
         var errors = process.StandardError.ReadToEndAsync();
         var reported = new List<int>();
         bool stillRunning;
@@ -56,6 +43,71 @@ public sealed class SqlitePreferencesKillTests : IDisposable
             Assert.Equal(i, prefs.GetInt($"k{i}", -1));
             Assert.Equal($"value {i}", prefs.GetString($"s{i}"));
         }
+    }
+
+    // The kill lands while the batch's transaction is being written (a commit of this size takes some
+    // milliseconds), at a different moment each round; whatever it hits, a batch is all there or not at all.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    public async Task ProcessKilledInsideABatchCommitLeavesAllOrNoneOfTheBatch(int delayMs)
+    {
+        const int killAtBatch = 3;
+        var path = _dir.File($"batch-{delayMs}.db");
+        using var process = StartHelper(path, "batch");
+        var errors = process.StandardError.ReadToEndAsync();
+        var committed = -1;
+        var sawCommitting = false;
+        try
+        {
+            while (await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)) is { } line)
+            {
+                if (line == $"committing {killAtBatch}")
+                {
+                    sawCommitting = true;
+                    if (delayMs > 0) Thread.Sleep(delayMs);
+                    break;
+                }
+                if (!line.StartsWith("committing", StringComparison.Ordinal)) committed = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+        Assert.True(sawCommitting, $"helper stopped before batch {killAtBatch}: {await errors}");
+        Assert.Equal(killAtBatch - 1, committed);
+
+        var log = new DebugLog();
+        using var prefs = new SqlitePreferences(path, log);
+        Assert.Empty(log.Lines);
+        for (var i = 0; i <= killAtBatch + 1; i++)
+        {
+            var present = Enumerable.Range(0, 400).Count(j => prefs.HasKey($"b{i}.{j}")) + (prefs.HasKey($"b{i}.count") ? 1 : 0);
+            if (i < killAtBatch) Assert.Equal(401, present);
+            else Assert.True(present is 0 or 401, $"batch {i} is half there: {present} of 401 keys after a kill {delayMs} ms into its commit");
+        }
+    }
+
+    private static Process StartHelper(string path, string? mode = null)
+    {
+        var helper = Path.Combine(AppContext.BaseDirectory, "Storekeeper.Runtime.Tests.KillHelper.dll");
+        Assert.True(File.Exists(helper), $"helper not built next to the tests: {helper}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(helper);
+        start.ArgumentList.Add(path);
+        if (mode is not null) start.ArgumentList.Add(mode);
+        return Process.Start(start)!;
     }
 
     private static string DotnetHost()

@@ -141,8 +141,9 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
     }
 
+    // A blocked commit used to be dropped from the file for good; now it goes in with the next commit that works.
     [Fact]
-    public void WriteBlockedPastTheBusyTimeoutIsLoggedAndKeptInMemory()
+    public void WriteBlockedPastTheBusyTimeoutIsLoggedKeptInMemoryAndSavedByTheNextCommit()
     {
         using var prefs = Open(TimeSpan.FromMilliseconds(50));
         prefs.SetInt("before", 1);
@@ -159,15 +160,17 @@ public sealed class SqlitePreferencesTests : IDisposable
 
             Assert.Equal(2, prefs.GetInt("blocked"));
             Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("\"blocked\"", StringComparison.Ordinal));
+            Assert.Equal("another program is holding the save", prefs.WriteProblem);
         }
 
         _log.Clear();
         prefs.SetInt("after", 3);
         AssertNoErrors();
+        Assert.Null(prefs.WriteProblem);
 
         using var reopened = new SqlitePreferences(_path, new DebugLog());
         Assert.Equal(1, reopened.GetInt("before"));
-        Assert.False(reopened.HasKey("blocked"));
+        Assert.Equal(2, reopened.GetInt("blocked"));
         Assert.Equal(3, reopened.GetInt("after"));
     }
 
@@ -229,4 +232,138 @@ public sealed class SqlitePreferencesTests : IDisposable
         using var reopened = Open();
         Assert.Equal(1, reopened.GetInt("a"));
     }
+}
+
+public sealed class SqlitePreferencesDamageTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly DebugLog _log = new();
+    private readonly string _path;
+
+    public SqlitePreferencesDamageTests() => _path = _dir.File("prefs.db");
+
+    public void Dispose() => _dir.Dispose();
+
+    private static SqliteConnection Raw(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Run(SqliteConnection connection, string sql, params (string, object?)[] parameters)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        command.ExecuteNonQuery();
+    }
+
+    // A save edited by hand or by another tool, in a table without our constraints.
+    [Theory]
+    [InlineData(null, "int", 5L)]
+    [InlineData("NoType", null, 5L)]
+    [InlineData("UnknownType", "double", 5.5)]
+    [InlineData("IntAsText", "int", "five")]
+    [InlineData("IntTooBig", "int", 1L << 40)]
+    [InlineData("IntAsReal", "int", 2.5)]
+    [InlineData("FloatAsText", "float", "1.5")]
+    [InlineData("StringAsNumber", "string", 7L)]
+    [InlineData("BlobValue", "string", new byte[] { 1, 2 })]
+    public void AnUnreadableRowIsSkippedWithOneWarningAndTheRestLoads(string? key, string? type, object? value)
+    {
+        using (var raw = Raw(_path))
+        {
+            Run(raw, "CREATE TABLE prefs (key, type, value)");
+            Run(raw, "INSERT INTO prefs VALUES ('Bucks', 'int', 250), ('Name', 'string', 'Shop')");
+            Run(raw, "INSERT INTO prefs VALUES ($k, $t, $v)", ("$k", key), ("$t", type), ("$v", value));
+        }
+
+        using var prefs = new SqlitePreferences(_path, _log);
+
+        Assert.True(prefs.IsPersistent);
+        Assert.Equal((250, "Shop"), (prefs.GetInt("Bucks"), prefs.GetString("Name")));
+        if (key is not null) Assert.False(prefs.HasKey(key));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("ignoring", warning.Message, StringComparison.Ordinal);
+        prefs.SetInt("Bucks", 300);
+        Assert.Null(prefs.WriteProblem);
+    }
+
+    [Fact]
+    public void AFullDiskIsLoggedOnceTheGamePlaysOnAndTheChangesGoInWhenThereIsRoomAgain()
+    {
+        using var prefs = new SqlitePreferences(_path, _log);
+        prefs.SetInt("Bucks", 1);
+        // A page limit at the file's size is a full disk as SQLite sees it.
+        prefs.ExecuteOnConnection("PRAGMA max_page_count = 2");
+        var big = new string('g', 20_000);
+
+        for (var i = 0; i < 5; i++) prefs.SetString($"Goods{i}", big);
+        using (var step = prefs.Batch())
+        {
+            prefs.SetInt("Bucks", 2);
+            prefs.SetString("More", big);
+            step.Commit();
+        }
+
+        Assert.Equal("the disk is full", prefs.WriteProblem);
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal((2, big), (prefs.GetInt("Bucks"), prefs.GetString("Goods4")));
+        using (var meanwhile = new SqlitePreferences(_path, new DebugLog()))
+            Assert.Equal((1, false), (meanwhile.GetInt("Bucks"), meanwhile.HasKey("Goods0")));
+
+        prefs.ExecuteOnConnection("PRAGMA max_page_count = 1000000");
+        prefs.SetInt("Level", 3);
+        Assert.Null(prefs.WriteProblem);
+        prefs.Dispose();
+
+        using var reopened = new SqlitePreferences(_path, new DebugLog());
+        Assert.Equal((2, 3, big, big), (reopened.GetInt("Bucks"), reopened.GetInt("Level"), reopened.GetString("Goods0"), reopened.GetString("More")));
+    }
+
+    [Fact]
+    public void ASaveOpenedReadOnlyIsLoadedWholeJournalIncludedAndNeverWritten()
+    {
+        using var writer = new SqlitePreferences(_path, new DebugLog());
+        writer.SetFloat("Money", 42.5f);
+        writer.SetInt("Level", 4); // still only in the journal: the writer is open
+        var before = Snapshot();
+
+        using var prefs = new SqlitePreferences(_path, _log, readOnly: true);
+        prefs.SetInt("Level", 5);
+        prefs.Save();
+
+        Assert.False(prefs.IsPersistent);
+        Assert.NotNull(prefs.WriteProblem);
+        Assert.Equal((42.5f, 5), (prefs.GetFloat("Money"), prefs.GetInt("Level")));
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("progress will not be kept", StringComparison.Ordinal));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void ASaveAnotherProgramHoldsIsStillReadThroughACopy()
+    {
+        using (var prefs = new SqlitePreferences(_path, new DebugLog()))
+        {
+            prefs.SetFloat("Money", 42.5f);
+            prefs.SetInt("Level", 4);
+        }
+        using var holder = Raw(_path);
+        Run(holder, "PRAGMA locking_mode = EXCLUSIVE");
+        Run(holder, "BEGIN EXCLUSIVE");
+        Run(holder, "UPDATE prefs SET value = value WHERE key = 'Level'");
+
+        using var blocked = new SqlitePreferences(_path, _log, TimeSpan.FromMilliseconds(50));
+
+        Assert.False(blocked.IsPersistent);
+        Assert.Equal("another program is holding the save", blocked.WriteProblem);
+        Assert.Equal((42.5f, 4), (blocked.GetFloat("Money"), blocked.GetInt("Level")));
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+    }
+
+    private Dictionary<string, byte[]> Snapshot()
+        => Directory.GetFiles(_dir.Path).Where(f => !f.EndsWith("-shm", StringComparison.Ordinal)).ToDictionary(f => f, File.ReadAllBytes);
 }
