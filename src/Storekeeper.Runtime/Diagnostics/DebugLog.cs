@@ -11,19 +11,24 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The game's debug log. The player never sees it; tests read <see cref="Lines"/> back.
+/// The game's debug log. The player never sees it; tests read <see cref="Lines"/> back. Safe to write from any
+/// thread: each line reaches the capture and every sink whole, one line at a time.
 /// </summary>
 public sealed class DebugLog
 {
     private readonly List<ILogSink> _sinks = new();
     private readonly List<LogLine> _lines = new();
+    private readonly Lock _gate = new();
 
     /// <summary>Most recent lines kept in memory (capped so a long session does not grow without bound).</summary>
     public int CaptureLimit { get; set; } = 10_000;
 
     public IReadOnlyList<LogLine> Lines => _lines;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Add(sink);
+    }
 
     public void Log(string message) => Write(LogLevel.Plain, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -32,17 +37,25 @@ public sealed class DebugLog
     public void Write(LogLevel level, string message)
     {
         var line = new LogLine(level, message);
-        if (_lines.Count >= CaptureLimit) _lines.RemoveRange(0, _lines.Count / 2);
-        _lines.Add(line);
-        foreach (var sink in _sinks)
+        lock (_gate)
         {
-            try { sink.Write(line); }
-            catch (IOException) { /* a full disk must not take the game down */ }
+            if (_lines.Count >= CaptureLimit) _lines.RemoveRange(0, _lines.Count / 2);
+            _lines.Add(line);
+            foreach (var sink in _sinks)
+            {
+                try { sink.Write(line); }
+                catch (IOException) { /* a full disk must not take the game down */ }
+            }
         }
     }
 
     public bool Contains(string fragment, LogLevel? level = null)
-        => _lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal) && (level is null || l.Level == level));
+    {
+        lock (_gate) return _lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal) && (level is null || l.Level == level));
+    }
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        lock (_gate) _lines.Clear();
+    }
 }

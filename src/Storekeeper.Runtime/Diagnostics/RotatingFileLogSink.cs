@@ -8,12 +8,17 @@ namespace Storekeeper.Runtime.Diagnostics;
 /// <see cref="MaxBytes"/>, the file becomes storekeeper.log.1 (the old .1 becomes .2, the old .2 is dropped),
 /// so at most three files are kept. IO failures are swallowed: the next line tries again.
 /// </summary>
+/// <remarks>
+/// Each line goes to the end of the file in one write, under a lock, so lines from two threads never splice, and a
+/// line written by anything else meanwhile is never overwritten (the file is measured again before each line).
+/// </remarks>
 public sealed class RotatingFileLogSink : ILogSink, IDisposable
 {
     public const long DefaultMaxBytes = 1024 * 1024;
     public const int KeptFiles = 3;
     public const string FileName = "storekeeper.log";
 
+    private readonly Lock _gate = new();
     private long _maxBytes = DefaultMaxBytes;
     private FileStream? _stream;
 
@@ -41,30 +46,37 @@ public sealed class RotatingFileLogSink : ILogSink, IDisposable
     {
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var bytes = Encoding.UTF8.GetBytes($"{stamp} {LogFormat.Text(line)}\n");
-        try
+        lock (_gate)
         {
-            var stream = _stream ??= OpenForAppend();
-            if (stream.Length > 0 && stream.Length + bytes.Length > _maxBytes)
+            try
+            {
+                var stream = _stream ??= OpenForAppend();
+                var end = stream.Seek(0, SeekOrigin.End);
+                if (end > 0 && end + bytes.Length > _maxBytes)
+                {
+                    Close();
+                    Rotate();
+                    stream = _stream = OpenForAppend();
+                }
+                // Unbuffered: the whole line is one write at the end of the file.
+                stream.Write(bytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Close();
-                Rotate();
-                stream = _stream = OpenForAppend();
             }
-            stream.Write(bytes);
-            stream.Flush();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Close();
         }
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        lock (_gate) Close();
+    }
 
     private FileStream OpenForAppend()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete);
+        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
     private void Rotate()

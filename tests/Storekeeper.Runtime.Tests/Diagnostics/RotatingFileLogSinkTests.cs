@@ -32,6 +32,39 @@ public sealed class RotatingFileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void LinesFromManyThreadsArriveWholeNeverSpliced()
+    {
+        using var sink = new RotatingFileLogSink(_dir.Path, maxBytes: 1L << 30);
+        var log = new DebugLog();
+        log.AddSink(sink);
+        // Longer than a file buffer, so a line written in pieces would show.
+        var body = new string('=', 6000);
+
+        Parallel.For(0, 8, thread =>
+        {
+            for (var i = 0; i < 60; i++) log.Log($"t{thread} n{i} {body} end");
+        });
+
+        var lines = File.ReadAllLines(LogFile());
+        Assert.Equal(8 * 60, lines.Length);
+        Assert.All(lines, l => Assert.Matches($"^\\S+ \\[log\\] t\\d n\\d+ {body} end$", l));
+        Assert.Equal(8 * 60, lines.Distinct().Count());
+    }
+
+    [Fact]
+    public void ALineWrittenByAnotherWriterMeanwhileIsNotOverwritten()
+    {
+        using var first = new RotatingFileLogSink(_dir.Path);
+        using var second = new RotatingFileLogSink(_dir.Path);
+
+        first.Write(new LogLine(LogLevel.Plain, "one"));
+        second.Write(new LogLine(LogLevel.Plain, "two"));
+        first.Write(new LogLine(LogLevel.Plain, "three"));
+
+        Assert.Equal(new[] { "one", "two", "three" }, File.ReadAllLines(LogFile()).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]));
+    }
+
+    [Fact]
     public void RotatesPastTheCapKeepingThreeFilesOfTheNewestLines()
     {
         const long cap = 200;
