@@ -240,6 +240,48 @@ public class ErrorPolicyTests
         host.Step(1 / 60f);
     }
 
+    private sealed class AppListener : Component
+    {
+        public int Pauses;
+        protected internal override void OnApplicationPause(bool paused) => Pauses++;
+    }
+
+    private sealed class FailingAppListener : Component
+    {
+        protected internal override void OnApplicationPause(bool paused) => throw new Boom("fault in a pause step");
+        protected internal override void OnApplicationQuit() => throw new Boom("fault in a quit step");
+    }
+
+    // Pause and quit come from the window, not from a frame: the same rule holds there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pause_and_quit_steps_fail_under_the_same_rule(bool rethrow)
+    {
+        using var host = new GameHost(new GameHostOptions { RethrowComponentErrors = rethrow });
+        AppListener after = null!;
+        host.Scenes.Register(0, h =>
+        {
+            h.World.Create(FaultyName).AddComponent<FailingAppListener>();
+            after = h.World.Create("After").AddComponent<AppListener>();
+        });
+        host.LoadScene(0);
+
+        if (rethrow)
+        {
+            Assert.Throws<Boom>(() => host.SetPaused(true));
+            Assert.Throws<Boom>(host.Quit);
+        }
+        else
+        {
+            host.SetPaused(true);
+            host.Quit();
+            Assert.Equal(1, after.Pauses);
+        }
+        Assert.True(host.Log.Contains($"OnApplicationPause of {nameof(FailingAppListener)} on {FaultyName} failed", LogLevel.Error));
+        Assert.True(host.Log.Contains($"OnApplicationQuit of {nameof(FailingAppListener)} on {FaultyName} failed", LogLevel.Error));
+    }
+
     [Fact]
     public void A_routine_that_fails_is_over_and_its_owner_goes_on()
     {
