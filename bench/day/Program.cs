@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Storekeeper.Bench.Day;
-using Storekeeper.Game.Customers;
-using Storekeeper.Game.Scenes;
-using Storekeeper.Runtime.Hosting;
+using Storekeeper.Driver;
 using Storekeeper.Runtime.Storage;
 
 // One whole day of the store, headless: every rack stocked, the door open, and a cashier who serves every customer
@@ -31,18 +29,22 @@ Console.WriteLine($"the same day again, code compiled: wall time {warm.Wall:0.00
 DayResult PlayDay()
 {
     var prefs = new MemoryPreferences();
-    Save.StockedStore(prefs);
-    using var host = new GameHost(new GameHostOptions { Preferences = prefs, RandomSeed = seed });
-    GameScenes.Register(host);
-    host.LoadScene(GameScenes.Store);
-    host.Step(Dt);
-    var cashier = new Cashier(host);
-    cashier.OpenAndDock();
+    StoreSaves.StockedStore(prefs);
+    using var store = new StoreDriver(prefs, seed: seed, rethrowErrors: false);
+    store.Step();
+    // Open the door and take the counter at once, then the cashier keeps it all day (keys pressed one a frame).
+    store.Use(store.Director.ShopOpen);
+    store.Dock(settleSeconds: 0f);
+    var cashier = new Cashier(store) { KeysOnScreen = false };
 
     var before = GC.GetAllocatedBytesForCurrentThread();
     var gcBefore = GC.CollectionCount(0);
     var sw = Stopwatch.StartNew();
-    for (var i = 0; i < frames; i++) cashier.Frame(Dt);
+    for (var i = 0; i < frames; i++)
+    {
+        cashier.Frame();
+        store.Step();
+    }
     sw.Stop();
     var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
     return new DayResult(sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(0) - gcBefore,

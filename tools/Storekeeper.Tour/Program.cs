@@ -1,4 +1,5 @@
 using Storekeeper.Desktop.Hosting;
+using Storekeeper.Driver;
 using Storekeeper.Tour;
 
 // The screenshot tour: plays a scripted first day of the store in the real window on a fresh save and writes one
@@ -36,13 +37,13 @@ Directory.CreateDirectory(outDir);
 var dataDir = Path.Combine(Path.GetTempPath(), "storekeeper-tour-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(dataDir);
 
-StoreTour? tour = null;
 TourRunner? runner = null;
 runner = new TourRunner(host =>
 {
-    tour = new StoreTour(host, runner!);
-    runner!.EveryFrame = tour.Player.Frame;
-    return tour.Play();
+    // The same driver and script the headless tour test plays, here on the window's host.
+    var driver = new StoreDriver(host);
+    runner!.Driver = driver;
+    return new StoreTour(driver, runner.Problem).Play();
 }, outDir, only);
 
 int code;

@@ -1,4 +1,5 @@
 using Storekeeper.Desktop.Hosting;
+using Storekeeper.Driver;
 using Storekeeper.Runtime.Hosting;
 
 namespace Storekeeper.Tour;
@@ -10,7 +11,7 @@ namespace Storekeeper.Tour;
 public sealed class TourRunner : IFrameScript
 {
     /// <summary>The fixed frame the skipped stretches are stepped with.</summary>
-    public const float Frame = 1f / 60f;
+    public const float Frame = StoreDriver.Frame;
     /// <summary>Skipped game frames per drawn window frame: five seconds of game time, and the window stays alive.</summary>
     public const int SkipFramesPerWindowFrame = 300;
 
@@ -39,14 +40,14 @@ public sealed class TourRunner : IFrameScript
     public List<string> Problems { get; } = new();
     /// <summary>The moment asked for with --only was reached.</summary>
     public bool OnlyReached { get; private set; }
-    /// <summary>Runs at the start of every drawn frame, after the window's input is in (the tour's pointer).</summary>
-    public Action? EveryFrame { get; set; }
+    /// <summary>The script's hands; told of every frame's start, and steps the skipped stretches.</summary>
+    public StoreDriver? Driver { get; set; }
 
     public bool BeforeStep(GameHost host, float frameSeconds)
     {
         if (_done) return false;
         _steps ??= _script(host).GetEnumerator();
-        EveryFrame?.Invoke();
+        Driver?.OnFrameStart();
         while (true)
         {
             if (_current is not null && !Finished(host, frameSeconds)) return true;
@@ -134,8 +135,8 @@ public sealed class TourRunner : IFrameScript
                     if (step.Condition is { } stop && stop()) return true;
                     if (_skipped >= step.Seconds) return step.Condition is null || Gave(step);
                     step.EachFrame?.Invoke();
-                    host.Step(Frame);
-                    host.Input.BeginFrame();
+                    if (Driver is { } d) d.Step();
+                    else { host.Step(Frame); host.Input.BeginFrame(); }
                     _skipped += Frame;
                 }
                 return false;

@@ -1,4 +1,4 @@
-namespace Storekeeper.Tour;
+namespace Storekeeper.Driver;
 
 /// <summary>What one step of the tour waits for.</summary>
 public enum TourStepKind

@@ -1,4 +1,4 @@
-namespace Storekeeper.Tour;
+namespace Storekeeper.Driver;
 
 /// <summary>One thing the scripted day yields: a wait, a picture, or a stretch of game time skipped.</summary>
 public sealed class TourStep
@@ -8,11 +8,11 @@ public sealed class TourStep
     public TourStepKind Kind { get; }
     public int FrameCount { get; private init; }
     public Func<bool>? Condition { get; private init; }
-    /// <summary>For <see cref="TourStepKind.Until"/>: the most wall-clock seconds to wait; for Skip: game seconds.</summary>
+    /// <summary>For <see cref="TourStepKind.Until"/>: the most seconds to wait (wall-clock in the window, game time headless); for Skip: game seconds.</summary>
     public float Seconds { get; private init; }
     /// <summary>The moment's name (Shot) or what is awaited (Until), for the log.</summary>
     public string Name { get; private init; } = "";
-    /// <summary>For Skip: runs before each skipped frame (a cashier at the counter).</summary>
+    /// <summary>For Skip: runs before each skipped frame (a cashier at the counter), after the driver's frame start.</summary>
     public Action? EachFrame { get; private init; }
 
     /// <summary>At least <paramref name="count"/> frames and as long as they last at 60 frames a second.</summary>

@@ -11,7 +11,7 @@ using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
-namespace Storekeeper.Tour;
+namespace Storekeeper.Driver;
 
 /// <summary>
 /// The scripted first day on a fresh save, from the free carton to a second product on a newly bought rack,
@@ -33,24 +33,24 @@ public sealed class StoreTour
     private const int Settle = 30;
 
     private readonly GameHost _host;
-    private readonly TourRunner _runner;
-    private readonly TourPlayer _player;
-    private readonly TourCashier _cashier;
+    private readonly StoreDriver _driver;
+    private readonly Action<string> _problem;
+    private readonly Cashier _cashier;
 
-    public StoreTour(GameHost host, TourRunner runner)
+    /// <param name="driver">The hands: the window's host in the tour, a headless one in the tests.</param>
+    /// <param name="problem">Told what did not happen as scripted; the script goes on where it can.</param>
+    public StoreTour(StoreDriver driver, Action<string> problem)
     {
-        _host = host;
-        _runner = runner;
-        _player = new TourPlayer(host);
-        _cashier = new TourCashier(_player);
+        _driver = driver;
+        _host = driver.Host;
+        _problem = problem;
+        _cashier = new Cashier(driver);
     }
 
-    public TourPlayer Player => _player;
-
-    private static NewModeManager Director => TourPlayer.Director;
+    private NewModeManager Director => _driver.Director;
     private static ProductDeliveryManager Delivery => ProductDeliveryManager.Instance
         ?? throw new InvalidOperationException("no delivery in the scene");
-    private InteractionManager Hands => _player.Hands;
+    private InteractionManager Hands => _driver.Hands;
     private float Bucks => _host.Prefs.GetFloat("Bucks");
 
     private void Note(string text) => Console.WriteLine($"[tour] {text}");
@@ -60,7 +60,7 @@ public sealed class StoreTour
     {
         for (var i = 0; i < 4; i++)
         {
-            if (!_player.ClickText(StoreTexts.TutorialOk)) yield break;
+            if (!_driver.TryClickText(StoreTexts.TutorialOk)) yield break;
             yield return TourStep.Frames(20);
         }
     }
@@ -73,9 +73,9 @@ public sealed class StoreTour
         foreach (var s in ClosePopups()) yield return s;
         var carton = _host.FindComponents<ItemsCarton>()
             .OrderBy(c => Vector3.Distance(c.Transform.Position, Delivery.deliveryLocation.Position)).FirstOrDefault();
-        if (carton is null) { _runner.Problem("no free carton on a fresh save"); yield break; }
+        if (carton is null) { _problem("no free carton on a fresh save"); yield break; }
         // Back inside on the left, the carton is seen through the entrance, the line running out to it.
-        _player.Stand(new Vector3(-4f, 0f, 3f), carton.Transform.Position + new Vector3(0f, 0.2f, 0f));
+        _driver.TeleportTo(new Vector3(-4f, 0f, 3f), carton.Transform.Position + new Vector3(0f, 0.2f, 0f));
         yield return TourStep.Frames(Settle);
         Note($"objective {Director.ObjectivesNumber}, guide line shown: {Director.NavPath.Object.ActiveSelf}");
         yield return Shot("01-fresh-save");
@@ -83,15 +83,15 @@ public sealed class StoreTour
         // ---- 02: walk out, pick the carton up.
         var cartonAt = carton.Transform.Position;
         var pickFeet = new Vector3(cartonAt.X - 0.3f, 0f, cartonAt.Z + 1.3f);
-        yield return TourStep.Until("the carton to be in reach", () => _player.Use(carton.Object, pickFeet), 3f);
+        yield return TourStep.Until("the carton to be in reach", () => _driver.TryUseFrom(pickFeet, carton.Object), 3f);
         yield return TourStep.Until("the carton in the hand", () => Hands.Held == carton.Object, 3f);
-        _player.Stand(pickFeet, pickFeet + new Vector3(-1.5f, 1.4f, 4f));
+        _driver.TeleportTo(pickFeet, pickFeet + new Vector3(-1.5f, 1.4f, 4f));
         yield return TourStep.Frames(Settle);
         yield return Shot("02-carton-held");
 
         // ---- 03: the empty racks that take it light up.
         var rackFront = StoreLayout.RackCustomerSpot(0) + new Vector3(0f, 0f, -1.2f);
-        _player.Stand(rackFront, StoreLayout.RackFurniture[0] + new Vector3(0f, 1f, 0f));
+        _driver.TeleportTo(rackFront, StoreLayout.RackFurniture[0] + new Vector3(0f, 1f, 0f));
         yield return TourStep.Frames(Settle);
         Note($"empty racks that take it: {Director.UnlockedEmpty.Count(r => r.ActiveSelf)}");
         yield return Shot("03-rack-targets");
@@ -99,28 +99,28 @@ public sealed class StoreTour
         // ---- 04: fill one, see its price tag.
         yield return TourStep.Until("a lit rack target", () => Director.UnlockedEmpty.Any(r => r.ActiveSelf), 3f);
         var target = Director.UnlockedEmpty.FirstOrDefault(r => r.ActiveSelf);
-        if (target is null) { _runner.Problem("no lit rack target with the carton in hand"); yield break; }
+        if (target is null) { _problem("no lit rack target with the carton in hand"); yield break; }
         var placement = target.GetComponent<Placement>()!;
         var aimFeet = StoreLayout.RackCustomerSpot(0) + new Vector3(0f, 0f, -0.4f);
-        yield return TourStep.Until("the rack target in reach", () => _player.Use(target, aimFeet), 3f);
+        yield return TourStep.Until("the rack target in reach", () => _driver.TryUseFrom(aimFeet, target), 3f);
         yield return TourStep.Until("the rack filled", () => carton.isEmpty, 8f);
         yield return TourStep.Frames(40);
-        _player.Stand(aimFeet + new Vector3(0f, 0f, -0.4f), TourPlayer.CentreOf(placement.PriceTag));
+        _driver.TeleportTo(aimFeet + new Vector3(0f, 0f, -0.4f), StoreDriver.CentreOf(placement.PriceTag));
         yield return TourStep.Frames(Settle);
         Note($"rack {placement.RackId} holds {placement.Items.Count} units, tag {placement.PriceText.Text}");
         yield return Shot("04-rack-filled-price-tag");
 
         // ---- 05: the pricing panel from the tag.
-        yield return TourStep.Until("the price tag in reach", () => _player.Use(placement.PriceTag, aimFeet + new Vector3(0f, 0f, -0.4f)), 3f);
+        yield return TourStep.Until("the price tag in reach", () => _driver.TryUseFrom(aimFeet + new Vector3(0f, 0f, -0.4f), placement.PriceTag), 3f);
         yield return TourStep.Frames(Settle);
         yield return Shot("05-pricing-panel");
-        if (!_player.ClickText("Done")) _runner.Problem("the pricing panel has no Done button to press");
+        if (!_driver.TryClickText("Done")) _problem("the pricing panel has no Done button to press");
         yield return TourStep.Frames(20);
 
         // The empty carton goes into the dustbin.
         var bin = Director.Dustbin;
         var binFeet = StoreLayout.DustbinSpot + new Vector3(0.4f, 0f, 1.2f);
-        yield return TourStep.Until("the dustbin in reach", () => _player.Use(bin, binFeet), 4f);
+        yield return TourStep.Until("the dustbin in reach", () => _driver.TryUseFrom(binFeet, bin), 4f);
         yield return TourStep.Until("the carton in the bin", () => !Alive.Is(carton.Object), 5f);
         yield return TourStep.Frames(20);
         foreach (var s in ClosePopups()) yield return s;
@@ -128,16 +128,16 @@ public sealed class StoreTour
         // ---- 06: turn the sign, the store opens.
         var sign = Director.ShopOpen;
         var signFeet = new Vector3(1.7f, 0f, 1.3f);
-        yield return TourStep.Until("the door sign in reach", () => _player.Use(sign, signFeet), 4f);
+        yield return TourStep.Until("the door sign in reach", () => _driver.TryUseFrom(signFeet, sign), 4f);
         yield return TourStep.Frames(40);
-        _player.Stand(new Vector3(0.8f, 0f, 3.4f), new Vector3(0.6f, 1.2f, 0f));
+        _driver.TeleportTo(new Vector3(0.8f, 0f, 3.4f), new Vector3(0.6f, 1.2f, 0f));
         yield return TourStep.Frames(Settle);
         yield return Shot("06-door-open");
 
         // ---- 07: the first customer at the racks.
         yield return TourStep.Until("a customer at a rack", () => _host.FindComponents<Placement>().Any(p => Alive.Is(p.Customer)), 60f);
         foreach (var s in ClosePopups()) yield return s;
-        _player.Stand(new Vector3(-2.2f, 0f, 7.4f), StoreLayout.RackFurniture[0] + new Vector3(0f, 0.9f, 0.8f));
+        _driver.TeleportTo(new Vector3(-2.2f, 0f, 7.4f), StoreLayout.RackFurniture[0] + new Vector3(0f, 0.9f, 0.8f));
         yield return TourStep.Frames(20);
         yield return Shot("07-customers-at-racks");
 
@@ -147,7 +147,7 @@ public sealed class StoreTour
         yield return TourStep.Frames(60);
         foreach (var s in ClosePopups()) yield return s;
         // From the cashier's end of the counter, looking down the line.
-        _player.Stand(new Vector3(6.8f, 0f, 1.2f), new Vector3(3.9f, 0.9f, 5.0f));
+        _driver.TeleportTo(new Vector3(6.8f, 0f, 1.2f), new Vector3(3.9f, 0.9f, 5.0f));
         yield return TourStep.Frames(20);
         Note($"in the queue: {Director.CashierCustomers.Count}, at "
              + string.Join(", ", Director.CashierCustomers.Select(c => $"({c.Transform.Position.X:0.0}, {c.Transform.Position.Z:0.0})")));
@@ -157,7 +157,7 @@ public sealed class StoreTour
         yield return TourStep.Until("the counter to take", () => _cashier.TakeCounter(), 30f);
         yield return TourStep.Until("the counter taken", () => Hands.IsDocked, 5f);
         foreach (var s in ClosePopups()) yield return s;
-        yield return TourStep.Until("a unit marked to scan", () => TourCashier.MarkedUnit() is { } u && !Storekeeper.Runtime.Tweens.TweenExtensions.IsTweening(u.Transform), 15f);
+        yield return TourStep.Until("a unit marked to scan", () => _driver.SettledMarkedUnit() is not null, 15f);
         yield return TourStep.Frames(10);
         _cashier.ScanNext();
         yield return TourStep.Frames(45);
@@ -166,7 +166,7 @@ public sealed class StoreTour
         yield return Shot("09-basket-on-counter-with-bill");
 
         // ---- 10: the bill typed on the keypad.
-        yield return TourStep.Until("the keypad", () => TourCashier.KeypadReady, 10f);
+        yield return TourStep.Until("the keypad", () => _driver.KeypadReady, 10f);
         foreach (var s in ClosePopups()) yield return s;
         while (_cashier.TypeNext()) yield return TourStep.Frames(6);
         yield return TourStep.Frames(10);
@@ -184,23 +184,23 @@ public sealed class StoreTour
         foreach (var s in ClosePopups()) yield return s;
         yield return TourStep.Skip("the rest of the day, serving at the counter", 1000f,
             stop: () => DayEndManager.Instance?.DayEnd == true,
-            eachFrame: () => { _player.Frame(); ClosePopupNow(); _cashier.Frame(); });
+            eachFrame: () => { ClosePopupNow(); _cashier.Frame(); });
         yield return TourStep.Frames(Settle);
         Note($"day over: bills entered {_cashier.Entered}, bucks {Bucks:0.00}, clock {DayEndManager.Instance?.timerText?.Text}");
         yield return Shot("12-day-end-screen");
 
-        if (!_player.ClickText(StoreTexts.DayEnd)) _runner.Problem("no end-of-day button to press");
+        if (!_driver.TryClickText(StoreTexts.DayEnd)) _problem("no end-of-day button to press");
         yield return TourStep.Frames(240);
         foreach (var s in ClosePopups()) yield return s;
         if (Hands.IsDocked)
         {
-            if (!_player.ClickText(StoreTexts.LeaveCounter)) _runner.Problem("no way to leave the counter");
+            if (!_driver.TryClickText(StoreTexts.LeaveCounter)) _problem("no way to leave the counter");
             yield return TourStep.Frames(30);
         }
 
         // ---- 13: the shop computer, a rack in the cart.
         var computerFeet = new Vector3(-6.2f, 0f, 2.6f);
-        yield return TourStep.Until("the shop computer in reach", () => _player.Use(Director.Shop, computerFeet, StoreLayout.ComputerScreen), 4f);
+        yield return TourStep.Until("the shop computer in reach", () => _driver.TryUseFrom(computerFeet, Director.Shop, StoreLayout.ComputerScreen), 4f);
         yield return TourStep.Until("the shop screen", () => Director.MainShopPannel.ActiveInHierarchy, 4f);
         yield return TourStep.Frames(Settle);
         foreach (var s in ClosePopups()) yield return s;
@@ -208,91 +208,91 @@ public sealed class StoreTour
         foreach (var s in PressTab(shop.Furniture)) yield return s;
         var rackEntry = _host.FindComponents<ItemAdder>(includeInactive: true)
             .Single(a => a.Category == ShopSystem.FurnitureCategory && a.rackID == BallBin);
-        _player.Click(rackEntry.Object.FindDescendant("AddButton")!);
+        _driver.StartClick(rackEntry.Object.FindDescendant("AddButton")!);
         yield return TourStep.Frames(Settle);
         Note($"bucks {Bucks:0.00} before buying");
         yield return Shot("13-shop-screen-with-cart");
 
         // ---- 14: bought; the countdown runs.
-        _player.Click(Director.MainShopPannel.FindDescendant("BuyButton")!);
+        _driver.StartClick(Director.MainShopPannel.FindDescendant("BuyButton")!);
         yield return TourStep.Frames(6);
         Note($"delivery showing: {Delivery.CountDownImage.ActiveInHierarchy} '{Delivery.countdownText.Text}'");
         yield return Shot("14-delivery-countdown");
         foreach (var s in ClosePopups()) yield return s;
         if (Director.MainShopPannel.ActiveInHierarchy)
         {
-            _player.Click(Director.MainShopPannel.FindDescendant("ShopCloseButton")!);
+            _driver.StartClick(Director.MainShopPannel.FindDescendant("ShopCloseButton")!);
             yield return TourStep.Frames(20);
         }
-        _player.ClickText(StoreTexts.SkipWaitNo);
+        _driver.TryClickText(StoreTexts.SkipWaitNo);
 
         // ---- 15: the rack carton arrives outside; carry it in.
         yield return TourStep.Until("the rack carton", () => _host.FindComponents<RackPutback>().Count > 0, 40f);
-        _player.ClickText(StoreTexts.SkipWaitNo);
+        _driver.TryClickText(StoreTexts.SkipWaitNo);
         foreach (var s in ClosePopups()) yield return s;
         var rackCarton = _host.FindComponents<RackPutback>().First();
         var rcAt = rackCarton.Transform.Position;
         var rcFeet = new Vector3(rcAt.X + 0.4f, 0f, rcAt.Z + 1.3f);
-        yield return TourStep.Until("the rack carton in reach", () => _player.Use(rackCarton.Object, rcFeet), 3f);
+        yield return TourStep.Until("the rack carton in reach", () => _driver.TryUseFrom(rcFeet, rackCarton.Object), 3f);
         yield return TourStep.Until("the rack carton in the hand", () => Hands.Held == rackCarton.Object, 3f);
         var place = Director.RacksandPutback[BallBin].Putbacks;
         var placeAt = StoreLayout.RackFurniture[BallBin];
         var placeFeet = StoreLayout.RackCustomerSpot(BallBin) + new Vector3(1.2f, 0f, 0f);
-        _player.Stand(placeFeet, placeAt + new Vector3(0f, 0.4f, 0f));
+        _driver.TeleportTo(placeFeet, placeAt + new Vector3(0f, 0.4f, 0f));
         yield return TourStep.Frames(Settle);
         yield return Shot("15-rack-carton-carried");
 
         // ---- 16: put it down at its place; the new furniture stands there.
-        yield return TourStep.Until("the put-back place in reach", () => _player.Use(place, placeFeet), 4f);
+        yield return TourStep.Until("the put-back place in reach", () => _driver.TryUseFrom(placeFeet, place), 4f);
         yield return TourStep.Until("the new furniture", () => Director.RacksandPutback[BallBin].Rack.ActiveSelf, 5f);
         yield return TourStep.Frames(60);
         foreach (var s in ClosePopups()) yield return s;
-        _player.Stand(placeFeet + new Vector3(1.0f, 0f, 0f), placeAt + new Vector3(0f, 0.8f, 0f));
+        _driver.TeleportTo(placeFeet + new Vector3(1.0f, 0f, 0f), placeAt + new Vector3(0f, 0.8f, 0f));
         yield return TourStep.Frames(Settle);
         yield return Shot("16-new-furniture-in-place");
 
         // ---- 17: order its goods, shelve them.
-        yield return TourStep.Until("the shop computer in reach", () => _player.Use(Director.Shop, computerFeet, StoreLayout.ComputerScreen), 4f);
+        yield return TourStep.Until("the shop computer in reach", () => _driver.TryUseFrom(computerFeet, Director.Shop, StoreLayout.ComputerScreen), 4f);
         yield return TourStep.Until("the shop screen", () => Director.MainShopPannel.ActiveInHierarchy, 4f);
         yield return TourStep.Frames(Settle);
         foreach (var s in ClosePopups()) yield return s;
         foreach (var s in PressTab(shop.Products)) yield return s;
         var goodsEntry = _host.FindComponents<ItemAdder>(includeInactive: true)
             .Single(a => a.Category != ShopSystem.FurnitureCategory && a.itemID == TennisBall);
-        _player.Click(goodsEntry.Object.FindDescendant("AddButton")!);
+        _driver.StartClick(goodsEntry.Object.FindDescendant("AddButton")!);
         yield return TourStep.Frames(20);
-        _player.Click(Director.MainShopPannel.FindDescendant("BuyButton")!);
+        _driver.StartClick(Director.MainShopPannel.FindDescendant("BuyButton")!);
         yield return TourStep.Frames(20);
         foreach (var s in ClosePopups()) yield return s;
         if (Director.MainShopPannel.ActiveInHierarchy)
         {
-            _player.Click(Director.MainShopPannel.FindDescendant("ShopCloseButton")!);
+            _driver.StartClick(Director.MainShopPannel.FindDescendant("ShopCloseButton")!);
             yield return TourStep.Frames(20);
         }
         Note($"bucks {Bucks:0.00} after ordering the goods");
-        _player.ClickText(StoreTexts.SkipWaitNo);
+        _driver.TryClickText(StoreTexts.SkipWaitNo);
         yield return TourStep.Skip("the goods' delivery", 90f,
             stop: () => _host.FindComponents<ItemsCarton>().Any(c => c.CartonId == TennisBall),
-            eachFrame: () => { _player.Frame(); if (!_player.PointerBusy) _player.ClickText(StoreTexts.SkipWaitNo); });
+            eachFrame: () => { if (!_driver.PointerBusy) _driver.TryClickText(StoreTexts.SkipWaitNo); });
         yield return TourStep.Frames(20);
         foreach (var s in ClosePopups()) yield return s;
         var goods = _host.FindComponents<ItemsCarton>().FirstOrDefault(c => c.CartonId == TennisBall);
-        if (goods is null) { _runner.Problem("the tennis balls never came"); yield break; }
+        if (goods is null) { _problem("the tennis balls never came"); yield break; }
         var gAt = goods.Transform.Position;
         var gFeet = new Vector3(gAt.X - 0.4f, 0f, gAt.Z + 1.3f);
-        yield return TourStep.Until("the goods in reach", () => _player.Use(goods.Object, gFeet), 3f);
+        yield return TourStep.Until("the goods in reach", () => _driver.TryUseFrom(gFeet, goods.Object), 3f);
         yield return TourStep.Until("the goods in the hand", () => Hands.Held == goods.Object, 3f);
         // The racks that take what is held light up a moment after the pick-up.
         SceneObject? NewRackTarget() => Director.UnlockedEmpty.Where(o => o.ActiveSelf)
             .FirstOrDefault(o => o.Transform.Parent == Director.RacksandPutback[BallBin].Rack.Transform);
         yield return TourStep.Until("the new rack's target", () => NewRackTarget() is not null, 3f);
         var newRack = NewRackTarget();
-        if (newRack is null) { _runner.Problem("the new rack shows no target for its goods"); yield break; }
+        if (newRack is null) { _problem("the new rack shows no target for its goods"); yield break; }
         var shelfFeet = StoreLayout.RackCustomerSpot(BallBin) + new Vector3(0.3f, 0f, 0f);
-        yield return TourStep.Until("the new rack in reach", () => _player.Use(newRack, shelfFeet), 3f);
+        yield return TourStep.Until("the new rack in reach", () => _driver.TryUseFrom(shelfFeet, newRack), 3f);
         yield return TourStep.Until("the new rack filled", () => goods.isEmpty, 8f);
         yield return TourStep.Frames(40);
-        _player.Stand(placeFeet + new Vector3(0.6f, 0f, 0f), TourPlayer.CentreOf(newRack));
+        _driver.TeleportTo(placeFeet + new Vector3(0.6f, 0f, 0f), StoreDriver.CentreOf(newRack));
         yield return TourStep.Frames(Settle);
         yield return Shot("17-second-product-on-shelf");
     }
@@ -309,12 +309,12 @@ public sealed class StoreTour
     private IEnumerable<TourStep> PressTab(Button tab)
     {
         yield return TourStep.Until("the tab to take presses", () => tab.Interactable, 3f);
-        _player.Click(tab);
+        _driver.StartClick(tab);
         yield return TourStep.Frames(20);
     }
 
     private void ClosePopupNow()
     {
-        if (!_player.PointerBusy) _player.ClickText(StoreTexts.TutorialOk);
+        if (!_driver.PointerBusy) _driver.TryClickText(StoreTexts.TutorialOk);
     }
 }
