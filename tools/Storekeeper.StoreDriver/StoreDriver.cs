@@ -254,6 +254,13 @@ public class StoreDriver : IDisposable
         _keysToRelease.Add(key);
     }
 
+    /// <summary>Presses a key for one frame and steps it.</summary>
+    public void TapKey(Runtime.Input.Key key)
+    {
+        PressKey(key);
+        Step();
+    }
+
     // ---------- using things ----------
 
     /// <summary>

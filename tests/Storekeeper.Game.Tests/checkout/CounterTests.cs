@@ -198,7 +198,7 @@ public class CounterTests
         s.Enter();
         s.Advance(1.6f);
         Assert.True(s.Director.CloseButton.ActiveSelf);
-        s.Leave();
+        s.LeaveCounter();
         Assert.False(s.Counter.ManagerAtCounter);
         Assert.True(s.Director.PlayerHud.ActiveSelf);
         Assert.True(s.Counter.TouchControlsCanvas.ActiveSelf);
@@ -215,7 +215,7 @@ public class CounterTests
         Assert.True(s.Director.CloseButton.ActiveSelf);
         Assert.True(s.Host.FindAny("BillPanel")!.ActiveSelf);
 
-        s.Leave();
+        s.LeaveCounter();
         Assert.False(s.Director.Docked);
         Assert.False(s.Counter.ManagerAtCounter);
         Assert.True(s.Director.PlayerHud.ActiveSelf);

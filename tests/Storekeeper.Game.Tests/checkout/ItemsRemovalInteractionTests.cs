@@ -39,7 +39,7 @@ public class ItemsRemovalInteractionTests
 
     private static Vector2 ScreenOf(ShopDay s, SceneObject unit)
     {
-        var (screen, inFront) = s.PlayerCamera.WorldToScreenPoint(unit.GetComponent<BoxCollider>()!.Bounds.Center);
+        var (screen, inFront) = s.Camera.WorldToScreenPoint(unit.GetComponent<BoxCollider>()!.Bounds.Center);
         Assert.True(inFront);
         return screen;
     }

@@ -1,31 +1,23 @@
 using System.Numerics;
 using System.Reflection;
 using Storekeeper.Game.Floor;
-using Storekeeper.Game.NewMode;
-using Storekeeper.Game.Player;
 using Storekeeper.Game.Shop;
-using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Storage;
 
 namespace Storekeeper.Game.Tests.Floor;
 
-/// <summary>The real store scene, headless, with the moves a player makes on the floor.</summary>
-internal sealed class FloorScene : IDisposable
+/// <summary>The real store scene, headless, one frame in, with what the floor tests need beside the driver's moves.</summary>
+internal sealed class FloorScene : StoreDriver
 {
-    public const float Frame = 1f / 60f;
-
-    public FloorScene(MemoryPreferences? prefs = null)
+    public FloorScene(MemoryPreferences? prefs = null) : base(prefs ??= new MemoryPreferences())
     {
-        Prefs = prefs ?? new MemoryPreferences();
-        Host = StoreHost.Load(Prefs);
-        Host.Step(Frame);
+        Prefs = prefs;
+        Step();
     }
 
-    public GameHost Host { get; }
     public MemoryPreferences Prefs { get; }
-    public NewModeManager Director => NewModeManager.Instance ?? throw new InvalidOperationException("No director in the scene.");
 
     /// <summary>Every rack of the store, locked furniture included, by rack id.</summary>
     public List<Placement> Racks => Host.FindComponents<Placement>(includeInactive: true).OrderBy(r => r.RackId).ToList();
@@ -36,26 +28,15 @@ internal sealed class FloorScene : IDisposable
     {
         var template = Host.FindComponent<ProductDeliveryManager>(includeInactive: true)!.products[productId];
         var carton = Host.World.Instantiate(template, new Vector3(0, 0, 3), Quaternion.Identity);
-        Host.Step(Frame);
+        Step();
         return carton.GetComponent<ItemsCarton>()!;
     }
 
-    public InteractionManager Hands => Host.FindComponent<InteractionManager>() ?? throw new InvalidOperationException("No player.");
-
-    /// <summary>Takes the carton into the player's hand (putting down whatever was held): the player tells the director and runs its pick-up bindings.</summary>
+    /// <summary>Takes the carton into the player's hand; the player tells the director what it holds.</summary>
     public void PickUp(ItemsCarton carton)
     {
-        Hands.Drop();
-        Hands.PickUp(carton.Object);
+        PickUp(carton.Object);
         Assert.Same(carton.Object, Director.CurrentIteminHand);
-    }
-
-    /// <summary>Uses an object the way the interaction ray does: its own interactable, if it is usable now.</summary>
-    public static void Use(SceneObject obj)
-    {
-        var i = obj.GetComponent<Interactable>()!;
-        Assert.True(obj.ActiveInHierarchy && i.IsActiveAndEnabled, $"{obj.Name} is not there to use.");
-        if (i.Condition is null || i.Condition()) i.OnInteract.Invoke();
     }
 
     /// <summary>Holds a carton of the product, waits for the targets and taps the rack; returns once the rack is stocked.</summary>
@@ -77,6 +58,4 @@ internal sealed class FloorScene : IDisposable
         var step = typeof(Component).GetMethod("OnCollisionEnter", BindingFlags.Instance | BindingFlags.NonPublic)!;
         foreach (var c in body.Components.ToArray()) step.Invoke(c, new object[] { contact });
     }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -42,7 +42,7 @@ public class PlacementTests
         var carton = s.NewCarton(product);
         s.PickUp(carton);
         s.Host.Advance(0.6f);
-        FloorScene.Use(rack.Object);
+        s.Use(rack.Object);
 
         // 0.1 s per unit, then the finish.
         s.Host.Advance(units * 0.1f + 0.05f);
@@ -83,7 +83,7 @@ public class PlacementTests
         var dustbin = s.Director.Dustbin.GetComponent<Collider>()!;
         dustbin.Enabled = false;
 
-        FloorScene.Use(rack.Object);
+        s.Use(rack.Object);
 
         Assert.Equal(1, s.Prefs.GetInt("First_Time"));
         Assert.Equal(1, s.Prefs.GetInt("DropTutorial"));
@@ -104,7 +104,7 @@ public class PlacementTests
         s.PickUp(carton);
         s.Host.Advance(0.6f);
 
-        FloorScene.Use(rack.Object);
+        s.Use(rack.Object);
         s.Host.Step(FloorScene.Frame);
         rack.StartPlacingItems(); // the collider is still on while it fills
         s.Host.Advance(0.15f);

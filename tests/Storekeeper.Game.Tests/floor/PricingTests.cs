@@ -25,7 +25,7 @@ public class PricingTests
     /// <summary>Taps a rack's price tag, as the player does.</summary>
     private static ItemPricing OpenTag(FloorScene s, int rackId)
     {
-        FloorScene.Use(s.Rack(rackId).PriceTag);
+        s.Use(s.Rack(rackId).PriceTag);
         return s.Director.PriceScript;
     }
 
@@ -159,7 +159,7 @@ public class PricingTests
         s.Fill(rack, 0);
         Assert.True(rack.HandPointer.ActiveSelf);
 
-        FloorScene.Use(rack.PriceTag);
+        s.Use(rack.PriceTag);
 
         Assert.False(rack.HandPointer.ActiveSelf);
         Assert.Equal(6.50f, s.Prefs.GetFloat("ItemPrice0"));

@@ -19,7 +19,7 @@ public class TossButtonTests
 
         switch (how)
         {
-            case "dustbin": FloorScene.Use(d.Dustbin); break;
+            case "dustbin": s.Use(d.Dustbin); break;
             case "toss button": d.TossObject(); break;
             case "drop": s.Hands.Drop(); break;
             case "destroyed in the hand": s.Host.World.Destroy(carton.Object); break;
@@ -36,7 +36,7 @@ public class TossButtonTests
         using var s = new FloorScene();
         var d = s.Director;
         s.Fill(s.Rack(0), 0);
-        FloorScene.Use(d.Dustbin);
+        s.Use(d.Dustbin);
         s.Host.Advance(0.1f);
         Assert.False(d.TossButton.ActiveSelf);
 

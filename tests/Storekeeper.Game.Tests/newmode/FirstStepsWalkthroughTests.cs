@@ -20,7 +20,7 @@ public class FirstStepsWalkthroughTests
 
         s.Host.Advance(0.6f);
         var target = d.UnlockedEmpty.First(r => r.ActiveSelf);
-        StoreDirectorScene.Use(target);
+        s.Use(target);
         Assert.True(s.Host.AdvanceUntil(() => carton.isEmpty, 3f), "the rack never finished filling");
         Assert.True(StoreDirectorScene.ColliderOn(d.Dustbin));
         Assert.True(d.Tutorials[1].ActiveSelf);
@@ -59,7 +59,7 @@ public class FirstStepsWalkthroughTests
             s.Host.Advance(0.6f);
             var target = d.UnlockedEmpty.First(r => r.ActiveSelf);
             filledRack = target.GetComponent<Placement>()!.RackId;
-            StoreDirectorScene.Use(target);
+            s.Use(target);
             Assert.True(s.Host.AdvanceUntil(() => carton.isEmpty, 3f));
             // The furniture put-back and the door sign write these in play.
             prefs.SetInt("UnlockedRack4", 1);

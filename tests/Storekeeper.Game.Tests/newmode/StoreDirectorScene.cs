@@ -1,34 +1,31 @@
 using System.Numerics;
 using Storekeeper.Game.Floor;
-using Storekeeper.Game.NewMode;
-using Storekeeper.Game.Player;
 using Storekeeper.Game.Shop;
-using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Storage;
 
 namespace Storekeeper.Game.Tests.NewMode;
 
-/// <summary>The real store scene, headless, on a save the test prepares before the scene wakes.</summary>
-internal sealed class StoreDirectorScene : IDisposable
+/// <summary>The real store scene, headless, one frame in, on a save the test prepares before the scene wakes.</summary>
+internal sealed class StoreDirectorScene : StoreDriver
 {
-    public const float Frame = 1f / 60f;
-
     /// <param name="prefs">The save to play on; a fresh one when null.</param>
     /// <param name="prepare">Keys to write before the scene is built.</param>
     public StoreDirectorScene(MemoryPreferences? prefs = null, Action<MemoryPreferences>? prepare = null)
+        : base(Prepared(prefs ??= new MemoryPreferences(), prepare))
     {
-        Prefs = prefs ?? new MemoryPreferences();
-        prepare?.Invoke(Prefs);
-        Host = StoreHost.Load(Prefs);
-        Host.Step(Frame);
+        Prefs = prefs;
+        Step();
     }
 
-    public GameHost Host { get; }
+    internal static MemoryPreferences Prepared(MemoryPreferences prefs, Action<MemoryPreferences>? prepare)
+    {
+        prepare?.Invoke(prefs);
+        return prefs;
+    }
+
     public MemoryPreferences Prefs { get; }
-    public NewModeManager Director => NewModeManager.Instance ?? throw new InvalidOperationException("No director in the scene.");
-    public InteractionManager Hands => Host.FindComponent<InteractionManager>() ?? throw new InvalidOperationException("No player.");
     public ProductDeliveryManager Delivery => Host.FindComponent<ProductDeliveryManager>(includeInactive: true)!;
 
     /// <summary>Every rack of the store, locked furniture included.</summary>
@@ -40,29 +37,11 @@ internal sealed class StoreDirectorScene : IDisposable
     public ItemsCarton NewCarton(int productId)
     {
         var carton = Host.World.Instantiate(Delivery.products[productId], new Vector3(0, 0, 3), Quaternion.Identity);
-        Host.Step(Frame);
+        Step();
         return carton.GetComponent<ItemsCarton>()!;
-    }
-
-    /// <summary>Takes the object into the player's hand the way the interaction does (putting down what was held).</summary>
-    public void PickUp(SceneObject obj)
-    {
-        Hands.Drop();
-        Hands.PickUp(obj);
-    }
-
-    /// <summary>Uses an object as the interaction ray does: its own interactable's bindings, when usable now.</summary>
-    public static void Use(SceneObject obj)
-    {
-        var i = obj.GetComponent<Interactable>()!;
-        Assert.True(obj.ActiveInHierarchy && i.IsActiveAndEnabled, $"{obj.Name} is not there to use.");
-        Assert.True(i.Condition is null || i.Condition(), $"{obj.Name} can't be used now.");
-        i.OnInteract.Invoke();
     }
 
     /// <summary>The cartons standing at the delivery spot.</summary>
     public List<ItemsCarton> CartonsAtDelivery()
         => Host.FindComponents<ItemsCarton>().Where(c => Vector3.Distance(c.Transform.Position, Delivery.deliveryLocation.Position) < 0.5f).ToList();
-
-    public void Dispose() => Host.Dispose();
 }

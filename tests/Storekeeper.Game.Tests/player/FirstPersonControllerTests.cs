@@ -5,14 +5,14 @@ namespace Storekeeper.Game.Tests.Player;
 
 public sealed class FirstPersonControllerTests : IDisposable
 {
-    private readonly StoreSceneFixture _store = new();
+    private readonly StoreDriver _store = new();
 
     public void Dispose() => _store.Dispose();
 
     [Fact]
     public void WalksForwardAtWalkSpeedAndStrafesWithTheArrows()
     {
-        _store.PlacePlayer(new Vector3(0f, 0f, 2.5f), yaw: 0f);
+        _store.TeleportTo(new Vector3(0f, 0f, 2.5f), yaw: 0f);
         _store.Step();
         var speed = _store.Controller.WalkSpeed;
 
@@ -33,7 +33,7 @@ public sealed class FirstPersonControllerTests : IDisposable
     [Fact]
     public void TheOnScreenStickWalksLikeTheKeys()
     {
-        _store.PlacePlayer(new Vector3(0f, 0f, 2.5f), yaw: 90f);
+        _store.TeleportTo(new Vector3(0f, 0f, 2.5f), yaw: 90f);
         _store.Step();
         _store.Input.Joystick = new Vector2(0f, 1f);
         _store.Advance(0.5f);
@@ -53,7 +53,7 @@ public sealed class FirstPersonControllerTests : IDisposable
     [InlineData("computer desk", -5f, 2.6f, 270f, 'x', -6.9f)]
     public void WalkingIntoSomethingSolidStopsAtIt(string what, float x, float z, float yaw, char axis, float surface)
     {
-        _store.PlacePlayer(new Vector3(x, 0f, z), yaw);
+        _store.TeleportTo(new Vector3(x, 0f, z), yaw);
         _store.Step();
         _store.Input.SetKey(Key.W, true);
         _store.Advance(3f);
@@ -72,7 +72,7 @@ public sealed class FirstPersonControllerTests : IDisposable
     [Fact]
     public void TheMouseTurnsTheBodyAndTiltsTheCameraWithinLimits()
     {
-        _store.PlacePlayer(new Vector3(0f, 0f, 2.5f), yaw: 0f);
+        _store.TeleportTo(new Vector3(0f, 0f, 2.5f), yaw: 0f);
         _store.Step();
         var c = _store.Controller;
         _store.Input.PointerDelta = new Vector2(100f, 0f);
@@ -89,11 +89,11 @@ public sealed class FirstPersonControllerTests : IDisposable
     [Fact]
     public void SuspendedPlayerNeitherWalksNorLooksAndGetsTheCursorBack()
     {
-        _store.PlacePlayer(new Vector3(0f, 0f, 2.5f), yaw: 0f);
+        _store.TeleportTo(new Vector3(0f, 0f, 2.5f), yaw: 0f);
         _store.Step();
         Assert.True(_store.Input.CursorLocked);
 
-        _store.Interaction.Suspend();
+        _store.Hands.Suspend();
         _store.Input.SetKey(Key.W, true);
         _store.Input.PointerDelta = new Vector2(200f, 0f);
         _store.Advance(0.5f);
@@ -101,7 +101,7 @@ public sealed class FirstPersonControllerTests : IDisposable
         Assert.Equal(0f, _store.Controller.Yaw);
         Assert.False(_store.Input.CursorLocked);
 
-        _store.Interaction.Resume();
+        _store.Hands.Resume();
         _store.Advance(0.5f);
         Assert.True(_store.Controller.Transform.Position.Z > 3.5f);
         Assert.True(_store.Input.CursorLocked);

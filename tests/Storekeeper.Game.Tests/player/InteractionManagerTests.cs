@@ -14,19 +14,19 @@ public sealed class InteractionManagerTests : IDisposable
     private static readonly Vector3 Feet = new(0f, 0f, 2.5f);
     private static readonly Vector3 Eye = Feet + new Vector3(0f, 1.6f, 0f);
 
-    private readonly StoreSceneFixture _store = new();
+    private readonly StoreDriver _store = new();
     private readonly RecordingListener _listener = new();
 
     public InteractionManagerTests()
     {
-        _store.Interaction.Listener = _listener;
-        _store.PlacePlayer(Feet, yaw: 0f);
+        _store.Hands.Listener = _listener;
+        _store.TeleportTo(Feet, yaw: 0f);
         _store.Step();
     }
 
     public void Dispose() => _store.Dispose();
 
-    private InteractionManager Hands => _store.Interaction;
+    private InteractionManager Hands => _store.Hands;
 
     [Fact]
     public void ReportsItsCameraInteractionManagerAndHudAtStart()
@@ -108,7 +108,7 @@ public sealed class InteractionManagerTests : IDisposable
         Assert.Contains("Open the door", button.GetComponentsInChildren<Label>().Select(l => l.Text));
         Assert.NotEqual(Vector3.Zero, visual.Emission);
 
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Assert.Equal(1, uses);
         button.GetComponent<Button>()!.Click();
         Assert.Equal(2, uses);
@@ -138,7 +138,7 @@ public sealed class InteractionManagerTests : IDisposable
         crate.OnInteract.AddListener(() => picks++);
         Assert.Same(crate, Hands.Target);
 
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         _store.Advance(0.3f);
 
         Assert.Same(crate.Object, Hands.Held);
@@ -165,7 +165,7 @@ public sealed class InteractionManagerTests : IDisposable
         var crate = CrateOnTheFloorAhead();
         var releases = 0;
         crate.OnRelease.AddListener(() => releases++);
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         _store.Advance(0.3f);
         _store.Controller.SetLook(0f, 0f);
         _store.Step();
@@ -193,15 +193,15 @@ public sealed class InteractionManagerTests : IDisposable
         var clicks = 0;
         toss.GetComponent<Button>()!.OnClick.AddListener(() => { clicks++; Hands.Toss(); });
         var crate = CrateOnTheFloorAhead();
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         _store.Step();
 
-        _store.Tap(Key.Q);
+        _store.TapKey(Key.Q);
         Assert.Equal(0, clicks);
         Assert.Same(crate.Object, Hands.Held);
 
         toss.SetActive(true);
-        _store.Tap(Key.Q);
+        _store.TapKey(Key.Q);
         Assert.Equal(1, clicks);
         Assert.Null(Hands.Held);
     }
@@ -219,7 +219,7 @@ public sealed class InteractionManagerTests : IDisposable
         place.SetActive(false);
         _listener.PutbackPlaces[crate.Object] = place;
 
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Assert.True(place.ActiveSelf);
         _store.Advance(0.3f);
 
@@ -228,7 +228,7 @@ public sealed class InteractionManagerTests : IDisposable
         _store.Controller.SetLook(0f, 45f);
         _store.Step();
         Assert.Same(spot, Hands.Target);
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
 
         Assert.Equal(1, putBacks);
         Assert.Null(Hands.Held);
@@ -243,7 +243,7 @@ public sealed class InteractionManagerTests : IDisposable
         crate.Object.Tag = "PickableRack";
         var place = _store.World.Create("PutbackPlace", active: false);
         _listener.PutbackPlaces[crate.Object] = place;
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Assert.True(place.ActiveSelf);
         Hands.Toss();
         Assert.False(place.ActiveSelf);
@@ -255,7 +255,7 @@ public sealed class InteractionManagerTests : IDisposable
         var crate = CrateOnTheFloorAhead();
         var place = PlayerTestObjects.Box(_store.World, new Vector3(-2f, 0.3f, 4f), new Vector3(0.6f), InteractionKind.PutBack, "Put back");
         place.GetComponent<Interactable>()!.Accepts = o => o.Name == "SomethingElse";
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         _store.Controller.Teleport(new Vector3(-2f, 0f, 2.5f));
         _store.Controller.SetLook(0f, 45f);
         _store.Step();
@@ -272,14 +272,14 @@ public sealed class InteractionManagerTests : IDisposable
         _store.Step();
         Assert.Null(Hands.Target);
         Assert.False(_store.Host.FindAny("InteractionBtn")!.ActiveSelf);
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Hands.Interact();
         Assert.Null(Hands.Held);
 
         Hands.Resume();
         _store.Step();
         Assert.Same(crate, Hands.Target);
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Assert.Same(crate.Object, Hands.Held);
     }
 
@@ -287,7 +287,7 @@ public sealed class InteractionManagerTests : IDisposable
     public void AHeldObjectDestroyedInTheHandEmptiesIt()
     {
         var crate = CrateOnTheFloorAhead();
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         _store.World.Destroy(crate.Object);
         _store.Step();
         Assert.Null(Hands.Held);
@@ -301,7 +301,7 @@ public sealed class InteractionManagerTests : IDisposable
         var unit = _store.World.Create("Unit", crate.Transform);
         var unitCollider = unit.AddComponent<SphereCollider>();
         unitCollider.Radius = 0.1f;
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Assert.False(unitCollider.Enabled);
 
         var slot = _store.World.Create("Slot");
@@ -328,7 +328,7 @@ public sealed class InteractionManagerTests : IDisposable
         _store.Step();
         Assert.Same(dock, Hands.Target);
 
-        _store.Tap(Key.E);
+        _store.TapKey(Key.E);
         Assert.True(Hands.IsDocked);
         Assert.Equal(1, docks);
         _store.Input.SetKey(Key.W, true);

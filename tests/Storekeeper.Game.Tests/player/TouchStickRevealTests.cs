@@ -6,11 +6,11 @@ namespace Storekeeper.Game.Tests.Player;
 
 public sealed class TouchStickRevealTests : IDisposable
 {
-    private readonly StoreSceneFixture _store = new();
+    private readonly StoreDriver _store = new();
 
     public TouchStickRevealTests()
     {
-        _store.PlacePlayer(new Vector3(0f, 0f, 2.5f), yaw: 90f);
+        _store.TeleportTo(new Vector3(0f, 0f, 2.5f), yaw: 90f);
         _store.Step();
     }
 

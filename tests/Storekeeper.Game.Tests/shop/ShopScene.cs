@@ -15,17 +15,14 @@ namespace Storekeeper.Game.Tests.Shop;
 /// The real store scene, headless, with the moves a player makes at the shop computer: open it, press entries,
 /// buy, clear, close; and what arrives afterwards.
 /// </summary>
-internal sealed class ShopScene : IDisposable
+internal sealed class ShopScene : StoreDriver
 {
-    public const float Frame = 1f / 60f;
-
     /// <param name="prepare">Keys written before the scene is built.</param>
     public ShopScene(MemoryPreferences? prefs = null, Action<MemoryPreferences>? prepare = null)
+        : base(NewMode.StoreDirectorScene.Prepared(prefs ??= new MemoryPreferences(), prepare))
     {
-        Prefs = prefs ?? new MemoryPreferences();
-        prepare?.Invoke(Prefs);
-        Host = StoreHost.Load(Prefs);
-        Host.Step(Frame);
+        Prefs = prefs;
+        Step();
     }
 
     /// <summary>
@@ -43,24 +40,18 @@ internal sealed class ShopScene : IDisposable
         }
     };
 
-    public GameHost Host { get; }
     public MemoryPreferences Prefs { get; }
     public FakeDeviceServices Device => (FakeDeviceServices)Host.Device;
-    public NewModeManager Director => NewModeManager.Instance ?? throw new InvalidOperationException("No director in the scene.");
-    public InteractionManager Hands => Host.FindComponent<InteractionManager>() ?? throw new InvalidOperationException("No player.");
     public ProductDeliveryManager Delivery => Host.FindComponent<ProductDeliveryManager>(includeInactive: true)!;
     public ShopSystem Shop => Host.FindComponent<ShopSystem>(includeInactive: true)!;
     public string Message => Shop.messageText.Text;
     public bool PopupShown => Shop.ConfirmationPopup.ActiveInHierarchy;
     public bool ScreenOpen => Director.MainShopPannel.ActiveInHierarchy;
 
-    public void Step() => Host.Step(Frame);
-    public void Advance(float seconds) => Host.Advance(seconds);
-
     /// <summary>Uses the shop computer, as the interaction ray does, and lets the screen wake.</summary>
     public void Open()
     {
-        foreach (var l in Director.Shop.GetComponent<Interactable>()!.OnInteract.Listeners.ToArray()) l();
+        Use(Director.Shop);
         Step();
     }
 
@@ -98,14 +89,7 @@ internal sealed class ShopScene : IDisposable
         PressAdd(RackEntry(rackId));
     }
 
-    public static void PressAdd(ItemAdder entry) => Click(entry.Object.FindDescendant("AddButton")!);
-
-    public static void Click(SceneObject button)
-    {
-        var b = button.GetComponent<Button>()!;
-        Assert.True(b.IsActiveAndEnabled && b.Interactable, $"{button.Name} can't be pressed now.");
-        b.Click();
-    }
+    public void PressAdd(ItemAdder entry) => Click(entry.Object.FindDescendant("AddButton")!);
 
     public int ShelfCounter(int rackId) => Prefs.GetInt("ShelfCounter" + rackId);
 
@@ -120,8 +104,6 @@ internal sealed class ShopScene : IDisposable
         Assert.True(Host.AdvanceUntil(condition, maxSeconds), "it never happened");
         return (float)(Host.Time.TimeExact - start);
     }
-
-    public void Dispose() => Host.Dispose();
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -78,7 +78,7 @@ public sealed class StoreLayoutTests
     [Fact]
     public void CustomersCanWalkFromTheStreetToEverySpotAndOut()
     {
-        using var store = new StoreSceneFixture();
+        using var store = new StoreDriver();
         var nav = store.Host.Navigation;
         Assert.True(nav.IsBaked);
         var targets = new List<Vector3>(StoreLayout.QueueSpots) { StoreLayout.IdleSpot, StoreLayout.ExitSpot, StoreLayout.DeliverySpot };
