@@ -321,7 +321,7 @@ public class StoreDriver : IDisposable
         => Click(button.GetComponent<Button>() ?? throw new StoreDriverException($"{button.Name} is not a button."));
 
     /// <inheritdoc cref="Click(SceneObject)"/>
-    public static void Click(Button button)
+    public void Click(Button button)
     {
         if (!button.IsActiveAndEnabled || !button.Interactable) throw new StoreDriverException($"{button.Object.Name} can't be pressed now.");
         button.Click();

@@ -17,7 +17,7 @@ public class DayRestartTests
         s.Clock.timer = 1319.99f;
         s.Advance(2 * ShopDay.Frame);
         Assert.True(s.Director.DayendBtn.ActiveSelf);
-        s.Director.DayendBtn.GetComponent<Button>()!.Click();
+        s.Click(s.Director.DayendBtn);
     }
 
     [Fact]

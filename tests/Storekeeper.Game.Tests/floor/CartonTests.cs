@@ -94,7 +94,7 @@ public class CartonTests
         var toss = s.Director.TossButton.GetComponent<Button>()!;
         Assert.True(toss.IsActiveAndEnabled);
 
-        toss.Click();
+        s.Click(toss);
 
         Assert.Null(s.Hands.Held);
         var body = carton.GetComponent<RigidBody>()!;

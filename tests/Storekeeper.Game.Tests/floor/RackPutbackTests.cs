@@ -110,12 +110,12 @@ public class RackPutbackTests
             var template = s.Delivery.products[TennisBall];
             var goods = s.Host.World.Instantiate(template, new Vector3(0, 0, 4), Quaternion.Identity);
             s.Step();
-            s.Hands.PickUp(goods);
+            s.PickUp(goods);
             s.Advance(0.6f);
             var target = s.Director.RacksandPutback[BallBin].Rack.GetComponentsInChildren<Placement>(includeInactive: true)
                 .First(r => r.Object.ActiveSelf);
             stockedRack = target.RackId;
-            target.GetComponent<Interactable>()!.OnInteract.Invoke();
+            s.Use(target.Object);
             Assert.True(s.Host.AdvanceUntil(() => goods.GetComponent<ItemsCarton>()!.isEmpty, 3f));
         }
 

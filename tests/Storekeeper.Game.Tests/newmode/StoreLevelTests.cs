@@ -100,7 +100,7 @@ public class StoreLevelTests
         return s;
     }
 
-    private static void UseOffer(SceneObject offer) => offer.GetComponent<Interactable>()!.OnInteract.Invoke();
+    private static void UseOffer(SplashHost s, SceneObject offer) => new StoreDriver(s.Host).Use(offer);
 
     [Fact]
     public void A_watched_ad_drops_the_offer_s_carton_into_the_store_and_the_next_offer_shows_at_the_next_start()
@@ -112,7 +112,7 @@ public class StoreLevelTests
         var reward = offer.Transform.GetChild(0).Object;
         Assert.False(reward.GetComponent<BoxCollider>()!.Enabled);
 
-        UseOffer(offer);
+        UseOffer(s, offer);
         s.Advance(6f);
         s.Card.Close();
         s.Advance(1.5f);
@@ -138,7 +138,7 @@ public class StoreLevelTests
         using (var s = StoreWithAds(h => { h.Nimbo.Rewarded.Fill = false; h.Tessel.InitializeCompletes = false; }))
         {
             var offer = StoreLevelManager.Instance!.WatchAdRacks[0];
-            UseOffer(offer);
+            UseOffer(s, offer);
             s.Advance(1f);
             Assert.True(offer.ActiveSelf);
             Assert.Same(offer.Transform, offer.Transform.GetChild(0).Parent);
@@ -146,7 +146,7 @@ public class StoreLevelTests
         }
         using var plain = new ShopDay(prepare: p => p.SetInt("StoreLevel", 3));
         var again = plain.Levels.WatchAdRacks[0];
-        UseOffer(again);
+        plain.Use(again);
         plain.Advance(1f);
         Assert.True(again.ActiveSelf);
         Assert.Equal(0, plain.Prefs.GetInt("WatchAdRacks"));

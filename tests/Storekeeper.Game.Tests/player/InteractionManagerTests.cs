@@ -110,7 +110,7 @@ public sealed class InteractionManagerTests : IDisposable
 
         _store.TapKey(Key.E);
         Assert.Equal(1, uses);
-        button.GetComponent<Button>()!.Click();
+        _store.Click(button);
         Assert.Equal(2, uses);
 
         // Looking away clears the highlight and hides the button.

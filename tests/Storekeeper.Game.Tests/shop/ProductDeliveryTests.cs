@@ -123,7 +123,7 @@ public class ProductDeliveryTests
         var soccer = s.Cartons(SoccerBall).Count;
         s.Advance(5f); // 20 s of the 25 left
         Assert.Equal("00:19", d.countdownText.Text);
-        Click(d.CountDownImage.FindDescendant("SkipButton")!);
+        s.Click(d.CountDownImage.FindDescendant("SkipButton")!);
         Assert.True(d.adConfirmationpannel.ActiveSelf);
         Assert.True(d.adPopup.ActiveSelf);
         Assert.True(s.Hands.IsSuspended); // the offer's buttons need the mouse
@@ -366,5 +366,4 @@ public class ProductDeliveryTests
         Assert.Equal(new[] { SoccerBall }, d.deliveryQueue.Keys);
     }
 
-    private static void Click(Runtime.Objects.SceneObject button) => button.GetComponent<Runtime.UI.Button>()!.Click();
 }

@@ -43,11 +43,11 @@ public class ShopWalkthroughTests
         s.Until(() => s.Cartons(TennisBall).Count == 1, 30f);
 
         var goods = s.Cartons(TennisBall).Single();
-        s.Hands.PickUp(goods.Object);
+        s.PickUp(goods.Object);
         s.Advance(0.6f);
         var target = d.UnlockedEmpty.Select(o => o.GetComponent<Placement>()!).First(r => r.Object.ActiveSelf);
         Assert.Same(d.RacksandPutback[BallBin].Rack.Transform, target.Transform.Parent);
-        target.GetComponent<Interactable>()!.OnInteract.Invoke();
+        s.Use(target.Object);
         s.Until(() => goods.isEmpty, 3f);
         Assert.Equal(8, target.Items.Count);
         Assert.Contains(target.Object, d.UsableRacks);
