@@ -16,6 +16,7 @@ public sealed class Cashier
 
     private readonly StoreDriver _driver;
     private readonly HashSet<SceneObject> _seen = new();
+    private readonly HashSet<SceneObject> _paid = new();
     private SceneObject? _tapped;
     private int _typed = -1;
     private float _bucksBefore;
@@ -35,13 +36,15 @@ public sealed class Cashier
     /// <summary>Bills typed and entered.</summary>
     public int Entered => Served + Rejected;
 
-    /// <summary>Customers who came and went without paying (no rack could serve them).</summary>
+    /// <summary>Customers who came and have gone without paying (no rack could serve them).</summary>
+    /// <remarks>Counted by who left unpaid: a paid customer still on the way out is neither here nor a walkout.</remarks>
     public int Walkouts
     {
         get
         {
             Watch();
-            return _seen.Count - Served - _driver.Director.Customers.Count;
+            var inStore = _driver.Director.Customers;
+            return _seen.Count(c => !_paid.Contains(c) && !inStore.Contains(c));
         }
     }
 
@@ -93,21 +96,22 @@ public sealed class Cashier
         var bill = _driver.Keypad.correctAmount;
         var paidBefore = _typed >= 0 ? _bucksBefore : _driver.Host.Prefs.GetFloat("Bucks");
         var enter = _driver.Key("KeyEnter");
+        var customer = Alive.Or(_driver.CounterVolume.customer)?.Object;
         if (KeysOnScreen)
         {
             // The pointer's click lands on the next frame; count it then.
             _driver.StartClick(enter);
-            _pendingCount = (paidBefore, bill);
+            _pendingCount = (paidBefore, bill, customer);
         }
         else
         {
             enter.Click();
-            Count(paidBefore, bill);
+            Count(paidBefore, bill, customer);
         }
         _typed = -1;
     }
 
-    private (float bucksBefore, string bill)? _pendingCount;
+    private (float bucksBefore, string bill, SceneObject? customer)? _pendingCount;
 
     private void Pay()
     {
@@ -121,9 +125,13 @@ public sealed class Cashier
         else key.Click();
     }
 
-    private void Count(float bucksBefore, string bill)
+    private void Count(float bucksBefore, string bill, SceneObject? customer)
     {
-        if (_driver.Host.Prefs.GetFloat("Bucks") > bucksBefore || bill == "0.00") Served++;
+        if (_driver.Host.Prefs.GetFloat("Bucks") > bucksBefore || bill == "0.00")
+        {
+            Served++;
+            if (customer is not null) _paid.Add(customer);
+        }
         else Rejected++;
     }
 
@@ -132,7 +140,7 @@ public sealed class Cashier
         if (_pendingCount is { } p && !_driver.PointerBusy)
         {
             _pendingCount = null;
-            Count(p.bucksBefore, p.bill);
+            Count(p.bucksBefore, p.bill, p.customer);
         }
         var customers = _driver.Director.Customers;
         for (var i = 0; i < customers.Count; i++) _seen.Add(customers[i]);
