@@ -10,6 +10,10 @@ namespace Storekeeper.Desktop.Input;
 /// text, Esc as the back key, and the first gamepad where one is plugged in (left stick moves, right stick looks,
 /// A interacts, B goes back). Also captures the mouse while the game asks for <see cref="InputState.CursorLocked"/>.
 /// </summary>
+/// <remarks>
+/// Presses come from raylib's press queues (keys and typed characters), drained every frame: a key state read
+/// once a frame misses a tap that went down and up between two frames, and reorders fast typing.
+/// </remarks>
 public sealed class RaylibInput
 {
     private const int Gamepad = 0;
@@ -25,6 +29,9 @@ public sealed class RaylibInput
         input.BeginFrame();
         var pad = Raylib.IsGamepadAvailable(Gamepad);
 
+        // Before the held states, so a key that is still down is not pressed twice.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            input.AddPress(KeyMap.Of((KeyboardKey)k));
         foreach (var (key, keys) in KeyMap.Entries)
         {
             var held = false;
@@ -32,8 +39,8 @@ public sealed class RaylibInput
             if (pad && key == Key.E) held |= Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
             input.SetKey(key, held);
         }
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
-                            || pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
+        // Esc itself is a press like any other (BackPressed reads it); the gamepad's B joins it.
+        input.BackPressed = pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
 
         var changed = UpdateCursor(input.CursorLocked);
         // Capturing or freeing the mouse warps it; that jump is not the player looking.

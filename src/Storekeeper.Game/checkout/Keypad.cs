@@ -52,19 +52,58 @@ public sealed class Keypad : Component
         DisableInput();
     }
 
-    // The keyboard types on the same keys as the mouse, and only while they could be clicked.
+    // The keyboard types on the same keys as the mouse, and only while they could be clicked. Presses made while
+    // the machine is still coming up wait and are typed the moment the keys take them, so a quick "6.50" is not
+    // cut to "50"; presses behind a popup that covers the keypad type nothing.
     protected override void OnUpdate()
     {
-        if (!KeysLive()) return;
-        // Nothing is typed behind the pause menu.
-        var pause = IngameMenus.instance?.pauseMenuUi;
-        if (Alive.Is(pause) && pause!.ActiveInHierarchy) return;
         var input = Host.Input;
-        for (var i = 0; i <= 9; i++)
-            if (input.WasPressed(Key.Digit0 + i)) OnButtonPress(Digits[i]);
-        if (input.WasPressed(Key.Period)) OnButtonPress(".");
-        if (input.WasPressed(Key.Backspace)) Clear();
-        if (input.WasPressed(Key.Enter)) EnterAmount();
+        if (_early.Count == 0 && !HasKeypadPress(input)) return;
+        var live = KeysLive();
+        if (!live && !ComingUp()) { _early.Clear(); return; }
+        if (Covered()) return;
+        if (!live)
+        {
+            foreach (var k in input.Presses)
+                if (IsKeypadKey(k) && !input.IsTaken(k) && _early.Count < EarlyLimit) _early.Add(k);
+            return;
+        }
+        if (_early.Count > 0)
+        {
+            var early = _early.ToArray();
+            _early.Clear();
+            foreach (var k in early) if (!Press(k)) return;
+        }
+        foreach (var k in input.Presses)
+            if (IsKeypadKey(k) && !input.IsTaken(k) && !Press(k)) return;
+    }
+
+    /// <summary>Presses kept while the machine comes up; a few more than the longest entry and its enter.</summary>
+    private readonly List<Key> _early = new();
+    private const int EarlyLimit = 16;
+
+    private static bool IsKeypadKey(Key k)
+        => k is >= Key.Digit0 and <= Key.Digit9 or Key.Period or Key.Backspace or Key.Delete or Key.Enter;
+
+    private static bool HasKeypadPress(Runtime.Input.InputState input)
+    {
+        foreach (var k in input.Presses) if (IsKeypadKey(k)) return true;
+        return false;
+    }
+
+    // One key of the keyboard on the keypad; false once enter has been pressed (the keys are then off, and what
+    // follows in the same frame belongs to the next entry, which does not exist yet).
+    private bool Press(Key k)
+    {
+        switch (k)
+        {
+            case >= Key.Digit0 and <= Key.Digit9: OnButtonPress(Digits[k - Key.Digit0]); return true;
+            case Key.Period: OnButtonPress("."); return true;
+            case Key.Backspace: Backspace(); return true;
+            case Key.Delete: Clear(); return true;
+            case Key.Enter: EnterAmount(); return false;
+            default: return true;
+        }
     }
 
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
@@ -76,6 +115,42 @@ public sealed class Keypad : Component
         return Alive.Is(key) && key.Interactable && key.IsActiveAndEnabled;
     }
 
+    // The machine is on its way up for a bill: the keys are shown and switched on but do not take presses yet.
+    private bool ComingUp()
+    {
+        if (KeypadButtons.Length == 0 || correctAmount.Length == 0) return false;
+        var counter = ManagerModeCounterManager.instance;
+        if (counter is null || !counter.MachinePick) return false;
+        var key = KeypadButtons[0];
+        return Alive.Is(key) && !key.Interactable && key.IsActiveAndEnabled;
+    }
+
+    // Something the player has to look at first lies over the keypad: the pause menu, an ad, the one-time
+    // explanation of the card machine, or any panel drawn over the keys.
+    private bool Covered()
+    {
+        if (Host.Ui.ModalOpen) return true;
+        var pause = IngameMenus.instance?.pauseMenuUi;
+        if (Alive.Is(pause) && pause!.ActiveInHierarchy) return true;
+        var counter = ManagerModeCounterManager.instance;
+        var popup = counter?.PriceEnterPopup;
+        if (Alive.Is(popup) && popup!.ActiveInHierarchy) return true;
+        var screen = Alive.Or(counter?.CardMachinePannel);
+        var ui = Host.Ui;
+        foreach (var key in KeypadButtons)
+        {
+            if (!Alive.Is(key) || !key.IsActiveAndEnabled) continue;
+            var centre = ui.ToScreen(ui.GetRect(key).Center);
+            var top = ui.WidgetAt(centre);
+            if (top is null) return true; // nothing takes a press there: the key is not really on screen
+            var t = top.Transform;
+            if (t == key.Transform || t.IsChildOf(key.Transform)) continue;
+            if (screen is not null && (t == screen.Transform || t.IsChildOf(screen.Transform))) continue;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>A character key: appends while there is room, and hints the colour once the entry is as long as the bill.</summary>
     public void OnButtonPress(string digit)
     {
@@ -84,15 +159,34 @@ public sealed class Keypad : Component
             enteredAmount += digit;
             SetText(enteredAmount);
         }
-        // Past the bill's length the entry can no longer be right, so the hint turns red rather than stay green.
-        if (enteredAmount.Length >= correctAmount.Length) CheckPassword();
+        Hint();
     }
+
+    /// <summary>Backspace on the keyboard: takes the last character back (the clear key and Delete clear it all).</summary>
+    public void Backspace()
+    {
+        if (enteredAmount.Length <= 1) { Clear(); return; }
+        enteredAmount = enteredAmount[..^1];
+        SetText(enteredAmount);
+        Hint();
+    }
+
+    // From the bill's length on, the entry is coloured by what enter would say; shorter, it shows no hint.
+    private void Hint()
+    {
+        if (enteredAmount.Length >= correctAmount.Length) CheckPassword();
+        else SetColor(White);
+    }
+
+    /// <summary>Whether enter would take <paramref name="entry"/> for the bill: the values agree, however written.</summary>
+    public bool Accepts(string entry)
+        => TryRead(entry, out var typed) && TryRead(correctAmount, out var bill) && Approximately(typed, bill);
 
     /// <summary>The enter key: the typed value is judged against the bill.</summary>
     public void EnterAmount()
     {
         SwitchKeys(false);
-        if (TryRead(enteredAmount, out var typed) && TryRead(correctAmount, out var bill) && Approximately(typed, bill))
+        if (Accepts(enteredAmount) && TryRead(enteredAmount, out var typed))
         {
             DisableInput();
             if (Alive.Is(Successful))
@@ -116,12 +210,16 @@ public sealed class Keypad : Component
     public void Clear()
     {
         enteredAmount = "";
+        _early.Clear();
         SetText("0");
         SetColor(White);
     }
 
-    /// <summary>Green when the entry reads exactly as the bill does, red otherwise; a hint only.</summary>
-    public void CheckPassword() => SetColor(enteredAmount == correctAmount ? Green : Red);
+    /// <summary>
+    /// Green when enter would take the entry, red otherwise. It asks the same question enter does, so the hint
+    /// never shows red for an amount that would be accepted ("6.850" for a bill of 6.85).
+    /// </summary>
+    public void CheckPassword() => SetColor(Accepts(enteredAmount) ? Green : Red);
 
     public void EnableInput()
     {

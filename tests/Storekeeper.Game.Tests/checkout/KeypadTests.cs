@@ -16,14 +16,37 @@ public class KeypadTests
     /// <summary>A docked player with the card machine up for a customer whose basket adds up to <paramref name="bill"/>.</summary>
     private static (ShopDay s, Customer c) MachineUpFor(float bill)
     {
-        var s = new ShopDay(stock: new[] { (0, 0, 8) }, prepare: p => p.SetFloat("Bucks", StartingBucks));
+        var (s, c) = MachineComingUpFor(bill);
+        s.WaitForKeypad();
+        return (s, c);
+    }
+
+    /// <summary>As above, the moment the basket is empty: the machine is on its way up and takes no keys yet.</summary>
+    private static (ShopDay s, Customer c) MachineComingUpFor(float bill, bool explained = true)
+    {
+        var s = new ShopDay(stock: new[] { (0, 0, 8) }, prepare: p =>
+        {
+            p.SetFloat("Bucks", StartingBucks);
+            // The one-time explanation of the card machine has been read, unless the test is about it.
+            if (explained) p.SetInt("PriceEnter", 1);
+        });
         s.OpenStore();
         var c = bill > 0 ? s.ShopperWith((0, bill, null)) : s.ShopperWith();
         s.Dock();
         s.UntilAtCounter(c);
         s.ScanAll();
-        s.WaitForKeypad();
         return (s, c);
+    }
+
+    /// <summary>Taps each key between two frames, as a quick typist does: down and up again before the next frame.</summary>
+    private static void TapKeys(ShopDay s, string text, bool oneFrame = false)
+    {
+        foreach (var ch in text)
+        {
+            s.Input.TapKey(ch switch { '.' => Key.Period, '\n' => Key.Enter, '<' => Key.Backspace, '#' => Key.Delete, _ => Key.Digit0 + (ch - '0') });
+            if (!oneFrame) s.Step();
+        }
+        if (oneFrame) s.Step();
     }
 
     private static Vector4 Colour(ShopDay s) => s.Keypad.inputText.Color;
@@ -138,20 +161,28 @@ public class KeypadTests
         Assert.Equal(held, s.Keypad.inputText.Text);
     }
 
-    // The colour is a hint about the text: none while it is shorter than the bill, then green only for the bill itself.
+    // The colour is a hint: none while the entry is shorter than the bill, then green exactly for what enter takes.
     [Theory]
     [InlineData("6.8", "white")]
     [InlineData("6.85", "green")]
     [InlineData("6.86", "red")]
     [InlineData("6.851", "red")]
+    [InlineData("6.850", "green")]
+    [InlineData("06.85", "green")]
+    [InlineData("6.8.5", "red")]
     [InlineData("6.85C", "white")]
-    public void The_entry_is_coloured_once_it_is_as_long_as_the_bill(string typed, string colour)
+    public void The_entry_is_coloured_once_it_is_as_long_as_the_bill_and_green_is_what_enter_accepts(string typed, string colour)
     {
         var (s, _) = MachineUpFor(6.85f);
         using var __ = s;
         s.Type(typed);
         var expected = colour switch { "green" => Keypad.Green, "red" => Keypad.Red, _ => Keypad.White };
         Assert.Equal(expected, s.Keypad.inputText.Color);
+        var entry = s.Keypad.enteredAmount;
+        if (entry.Length == 0) return;
+        Assert.Equal(colour == "green", s.Keypad.Accepts(entry));
+        s.Enter();
+        Assert.Equal(colour == "green" ? StartingBucks + 6.85f : StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
     }
 
     [Fact]
@@ -173,7 +204,7 @@ public class KeypadTests
     }
 
     [Fact]
-    public void The_keyboard_types_on_the_keypad_backspace_clears_and_enter_pays()
+    public void The_keyboard_types_on_the_keypad_backspace_takes_one_back_delete_clears_and_enter_pays()
     {
         var (s, _) = MachineUpFor(3.5f);
         using var __ = s;
@@ -184,17 +215,83 @@ public class KeypadTests
             s.Input.ReleaseKey(k);
         }
         Assert.Equal("9.", s.Keypad.enteredAmount);
-        s.Input.PressKey(Key.Backspace);
-        s.Step();
+        TapKeys(s, "<");
+        Assert.Equal("9", s.Keypad.enteredAmount);
+        Assert.Equal("9", s.Keypad.inputText.Text);
+        TapKeys(s, "<");
         Assert.Equal("", s.Keypad.enteredAmount);
         Assert.Equal("0", s.Keypad.inputText.Text);
-        foreach (var k in new[] { Key.Digit3, Key.Period, Key.Digit5, Key.Digit0, Key.Enter })
-        {
-            s.Input.PressKey(k);
-            s.Step();
-            s.Input.ReleaseKey(k);
-        }
+        TapKeys(s, "12#");
+        Assert.Equal("", s.Keypad.enteredAmount);
+        Assert.Equal("0", s.Keypad.inputText.Text);
+        TapKeys(s, "3.50\n");
         Assert.Equal(StartingBucks + 3.5f, s.Prefs.GetFloat("Bucks"), 3);
+    }
+
+    // Backspace after a wrong-length entry takes the hint back with it.
+    [Fact]
+    public void Backspace_from_a_red_entry_past_the_bill_gives_the_green_one_back()
+    {
+        var (s, _) = MachineUpFor(6.85f);
+        using var __ = s;
+        TapKeys(s, "6.851");
+        Assert.Equal(Keypad.Red, s.Keypad.inputText.Color);
+        TapKeys(s, "<");
+        Assert.Equal(("6.85", Keypad.Green), (s.Keypad.enteredAmount, s.Keypad.inputText.Color));
+        TapKeys(s, "<");
+        Assert.Equal(("6.8", Keypad.White), (s.Keypad.enteredAmount, s.Keypad.inputText.Color));
+    }
+
+    // A quick typist starts as soon as the basket is empty, before the machine takes keys (0.75 s later).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_typed_while_the_machine_comes_up_wait_and_are_typed_in_order(bool oneFrame)
+    {
+        var (s, _) = MachineComingUpFor(6.5f);
+        using var __ = s;
+        Assert.False(s.Keypad.KeypadButtons[0].Interactable);
+        TapKeys(s, "6.50", oneFrame);
+        Assert.False(s.Keypad.KeypadButtons[0].Interactable);
+        Assert.Equal("", s.Keypad.enteredAmount);
+
+        s.WaitForKeypad();
+        s.Step();
+        Assert.Equal("6.50", s.Keypad.enteredAmount);
+        Assert.Equal(Keypad.Green, s.Keypad.inputText.Color);
+        TapKeys(s, "\n");
+        Assert.Equal(StartingBucks + 6.5f, s.Prefs.GetFloat("Bucks"), 3);
+    }
+
+    [Fact]
+    public void An_enter_typed_while_the_machine_comes_up_pays_once_the_keys_are_live()
+    {
+        var (s, _) = MachineComingUpFor(2.5f);
+        using var __ = s;
+        TapKeys(s, "2.5\n", oneFrame: true);
+        Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
+        s.WaitForKeypad();
+        s.Step();
+        Assert.Equal(StartingBucks + 2.5f, s.Prefs.GetFloat("Bucks"), 3);
+    }
+
+    [Fact]
+    public void The_first_time_explanation_over_the_keypad_takes_no_typing_until_it_is_dismissed()
+    {
+        var (s, _) = MachineComingUpFor(6.5f, explained: false);
+        using var __ = s;
+        s.WaitForKeypad();
+        s.Step();
+        var popup = s.Counter.PriceEnterPopup;
+        Assert.True(popup.ActiveInHierarchy);
+        TapKeys(s, "6.50\n");
+        Assert.Equal("", s.Keypad.enteredAmount);
+        Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
+
+        popup.FindDescendant("PriceEnterOk")!.GetComponent<Storekeeper.Runtime.UI.Button>()!.Click();
+        s.Step();
+        TapKeys(s, "6.50\n");
+        Assert.Equal(StartingBucks + 6.5f, s.Prefs.GetFloat("Bucks"), 3);
     }
 
     [Fact]

@@ -159,6 +159,17 @@ public sealed class InteractionManagerTests : IDisposable
         Assert.Null(Hands.Target);
     }
 
+    // A tap quicker than a frame: the window's queue reports the press while the key already reads as up.
+    [Fact]
+    public void AQuickTapOfEThatIsUpAgainByTheFrameStillPicksUp()
+    {
+        var crate = CrateOnTheFloorAhead();
+        _store.Input.TapKey(Key.E);
+        Assert.False(_store.Input.IsHeld(Key.E));
+        _store.Step();
+        Assert.Same(crate.Object, Hands.Held);
+    }
+
     [Fact]
     public void TossThrowsTheHeldObjectForwardAsADynamicBodyThatComesToRest()
     {
