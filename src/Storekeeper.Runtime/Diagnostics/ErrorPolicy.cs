@@ -64,7 +64,7 @@ public sealed class ErrorPolicy
         // A failure rethrown out of a nested call-in (a routine started from a start step) is logged once, where it happened.
         if (!ex.Data.Contains(ReportedKey))
         {
-            ex.Data[ReportedKey] = true;
+            if (!ex.Data.IsReadOnly) ex.Data[ReportedKey] = true;
             Log.Error($"{what} of {who} failed: {ex.GetType().Name}: {ex.Message}");
         }
         if (Rethrow) ExceptionDispatchInfo.Capture(ex).Throw();
