@@ -4,6 +4,7 @@ using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes;
+using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -74,6 +75,20 @@ public class StoreDriver : IDisposable
     public ManagerModeCounterManager Counter => ManagerModeCounterManager.instance ?? throw new StoreDriverException("No counter in the scene.");
     public CashCounterTrigger CounterVolume => CashCounterTrigger.instance ?? throw new StoreDriverException("No counter volume in the scene.");
     public Keypad Keypad => Keypad.instance ?? throw new StoreDriverException("No keypad in the scene.");
+    public ProductDeliveryManager Delivery => Host.FindComponent<ProductDeliveryManager>(includeInactive: true)
+        ?? throw new StoreDriverException("No delivery in the scene.");
+
+    /// <summary>Every rack of the store, locked furniture included, by rack id.</summary>
+    public List<Placement> Racks => Host.FindComponents<Placement>(includeInactive: true).OrderBy(r => r.RackId).ToList();
+    public Placement Rack(int rackId) => Racks.Single(r => r.RackId == rackId);
+
+    /// <summary>A fresh carton of a product, as the delivery makes one, standing on the floor in the middle of the shop; one frame on.</summary>
+    public ItemsCarton NewCarton(int productId)
+    {
+        var carton = World.Instantiate(Delivery.products[productId], new Vector3(0, 0, 3), Quaternion.Identity);
+        Step();
+        return carton.GetComponent<ItemsCarton>()!;
+    }
 
     // ---------- frames ----------
 

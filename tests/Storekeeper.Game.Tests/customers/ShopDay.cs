@@ -99,6 +99,4 @@ internal sealed class ShopDay : StoreDriver
 
     /// <summary>Keeps the spawner from bringing anyone, so a test has only the customers it makes itself.</summary>
     public void StopSpawning() => Spawner.Object.SetActive(false);
-
-    public Placement Rack(int rackId) => Host.FindComponents<Placement>(includeInactive: true).Single(r => r.RackId == rackId);
 }

@@ -19,19 +19,6 @@ internal sealed class FloorScene : StoreDriver
 
     public MemoryPreferences Prefs { get; }
 
-    /// <summary>Every rack of the store, locked furniture included, by rack id.</summary>
-    public List<Placement> Racks => Host.FindComponents<Placement>(includeInactive: true).OrderBy(r => r.RackId).ToList();
-    public Placement Rack(int rackId) => Racks.Single(r => r.RackId == rackId);
-
-    /// <summary>A fresh carton of a product, standing on the floor in the middle of the shop.</summary>
-    public ItemsCarton NewCarton(int productId)
-    {
-        var template = Host.FindComponent<ProductDeliveryManager>(includeInactive: true)!.products[productId];
-        var carton = Host.World.Instantiate(template, new Vector3(0, 0, 3), Quaternion.Identity);
-        Step();
-        return carton.GetComponent<ItemsCarton>()!;
-    }
-
     /// <summary>Takes the carton into the player's hand; the player tells the director what it holds.</summary>
     public void PickUp(ItemsCarton carton)
     {

@@ -26,20 +26,8 @@ internal sealed class StoreDirectorScene : StoreDriver
     }
 
     public MemoryPreferences Prefs { get; }
-    public ProductDeliveryManager Delivery => Host.FindComponent<ProductDeliveryManager>(includeInactive: true)!;
-
-    /// <summary>Every rack of the store, locked furniture included.</summary>
-    public List<Placement> Racks => Host.FindComponents<Placement>(includeInactive: true).OrderBy(r => r.RackId).ToList();
 
     public static bool ColliderOn(SceneObject o) => o.GetComponent<Collider>()!.Enabled;
-
-    /// <summary>A carton of the product on the shop floor.</summary>
-    public ItemsCarton NewCarton(int productId)
-    {
-        var carton = Host.World.Instantiate(Delivery.products[productId], new Vector3(0, 0, 3), Quaternion.Identity);
-        Step();
-        return carton.GetComponent<ItemsCarton>()!;
-    }
 
     /// <summary>The cartons standing at the delivery spot.</summary>
     public List<ItemsCarton> CartonsAtDelivery()

@@ -42,7 +42,6 @@ internal sealed class ShopScene : StoreDriver
 
     public MemoryPreferences Prefs { get; }
     public FakeDeviceServices Device => (FakeDeviceServices)Host.Device;
-    public ProductDeliveryManager Delivery => Host.FindComponent<ProductDeliveryManager>(includeInactive: true)!;
     public ShopSystem Shop => Host.FindComponent<ShopSystem>(includeInactive: true)!;
     public string Message => Shop.messageText.Text;
     public bool PopupShown => Shop.ConfirmationPopup.ActiveInHierarchy;
