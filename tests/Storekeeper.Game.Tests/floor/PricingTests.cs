@@ -10,12 +10,8 @@ public class PricingTests
     {
         prefs.SetInt("UnlockedRack1", 1); // shoe rack: racks 3 to 5
         prefs.SetInt("UnlockedRack4", 1); // ball bin: racks 10 and 11
-        prefs.SetInt("RackID_3", 1);
-        prefs.SetInt("rackItemID3", 1);
-        prefs.SetInt("ItemAmount31", 4);
-        prefs.SetInt("RackID_10", 1);
-        prefs.SetInt("rackItemID10", 8);
-        prefs.SetInt("ItemAmount108", 8);
+        StoreSaves.StockRack(prefs, rackId: 3, productId: 1, units: 4);
+        StoreSaves.StockRack(prefs, rackId: 10, productId: 8, units: 8);
         return new FloorScene(prefs);
     }
 
