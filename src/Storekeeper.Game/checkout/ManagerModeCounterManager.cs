@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Timing;
@@ -125,6 +126,16 @@ public sealed class ManagerModeCounterManager : Component
             Alive.Or(director.CloseButton)?.SetActive(true);
         }
         ManagerAtCounter = true;
+    }
+
+    /// <summary>
+    /// Bound to the leave-counter button: the player steps away from the counter, and a player who stepped away
+    /// while the card machine held them is let go once the button is back.
+    /// </summary>
+    public void LeaveCounter(InteractionManager hands)
+    {
+        hands.Undock();
+        if (!hands.IsDocked && ManagerAtCounter) unDock();
     }
 
     /// <summary>The player leaves the counter; with the card machine up the sale keeps them at the counter.</summary>

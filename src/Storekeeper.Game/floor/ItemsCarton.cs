@@ -16,8 +16,22 @@ public sealed class ItemsCarton : Component
     /// <summary>The carton's kind; a rack takes it when its IdContainer holds this number.</summary>
     public int CartonId;
 
-    /// <summary>Still holds units: its first child has children.</summary>
-    public bool HoldsUnits => Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0;
+    /// <summary>Units still in it.</summary>
+    public int UnitCount => UnitsUnder(Object);
+
+    /// <summary>Still holds units.</summary>
+    public bool HoldsUnits => UnitCount > 0;
+
+    /// <summary>
+    /// The units a carton-shaped object carries: a carton's units hang under its first child, so they are that
+    /// child's children (0 when it has no child).
+    /// </summary>
+    public static int UnitsUnder(SceneObject carton)
+        => carton.Transform.ChildCount > 0 ? carton.Transform.GetChild(0).ChildCount : 0;
+
+    /// <summary>A carton with nothing left in it (something that has no first child is no carton).</summary>
+    public static bool IsEmptied(SceneObject? carton)
+        => Alive.Is(carton) && carton!.Transform.ChildCount > 0 && UnitsUnder(carton) == 0;
 
     public void onPick()
     {

@@ -93,7 +93,7 @@ public sealed class Placement : Component
         var held = NewModeManager.Instance?.CurrentIteminHand;
         if (!Alive.Is(held)) return;
         var carton = held!.GetComponent<ItemsCarton>();
-        if (carton is null || held.Transform.ChildCount == 0 || held.Transform.GetChild(0).ChildCount == 0) return;
+        if (carton is null || !carton.HoldsUnits) return;
         _filling = true;
         if (StartRoutine(DelayedPlacement(carton)) is null) _filling = false;
     }

@@ -26,6 +26,25 @@ public sealed class RackPutback : Component
     /// <summary>Bound to letting go of it.</summary>
     public void PropScaleUp() => NewModeManager.Instance?.PropScaleUp();
 
+    /// <summary>
+    /// Bound to picking the packed furniture up: it shrinks, it can be tossed, and the advice to carry it to its
+    /// place shows for as long as it is carried.
+    /// </summary>
+    public void Picked()
+    {
+        PropScaleDown();
+        var director = NewModeManager.Instance;
+        director?.TossBtnActive();
+        Alive.Or(director?.rackPutBack)?.SetActive(true);
+    }
+
+    /// <summary>Bound to letting go of it: it grows back and the advice goes.</summary>
+    public void Released()
+    {
+        PropScaleUp();
+        Alive.Or(NewModeManager.Instance?.rackPutBack)?.SetActive(false);
+    }
+
     private IEnumerator _rackPutback()
     {
         var director = NewModeManager.Instance;

@@ -230,7 +230,7 @@ public sealed class NewModeManager : Component, IPlayerListener
         Hands?.Toss();
         AudioManager_Gameplay.instance?.ItemDropSound.Play();
         var held = Alive.Or(CurrentIteminHand);
-        if (ObjectivesNumber <= 0 && held is not null && HoldsUnits(held)
+        if (ObjectivesNumber <= 0 && held is not null && ItemsCarton.UnitsUnder(held) > 0
             && Host.Prefs.GetInt(SaveKeys.DropCrateTutorial) == 0)
             ShowTutorial(6);
         foreach (var rack in UnlockedEmpty) Alive.Or(rack)?.SetActive(false);
@@ -239,8 +239,7 @@ public sealed class NewModeManager : Component, IPlayerListener
     /// <summary>Tosses the held object only when it is an emptied carton (a first child without children).</summary>
     public void TossObjectDustbin()
     {
-        var held = Alive.Or(CurrentIteminHand);
-        if (held is null || held.Transform.ChildCount == 0 || held.Transform.GetChild(0).ChildCount != 0) return;
+        if (!ItemsCarton.IsEmptied(CurrentIteminHand)) return;
         Hands?.Toss();
     }
 
@@ -301,14 +300,27 @@ public sealed class NewModeManager : Component, IPlayerListener
         if (ShopSystem.Instance?.BuyClicked != true) ProductDeliveryManager.Instance?.ResetDelivery();
     }
 
+    /// <summary>
+    /// When the advice of tutorial prompt <paramref name="index"/> has been taken, so the prompt goes by itself:
+    /// picking the carton up (0) or the delivery (5), turning the sign (2), stepping behind the counter (3). The
+    /// others stay until they are dismissed or replaced.
+    /// </summary>
+    public Func<bool>? TutorialDoneWhen(int index) => index switch
+    {
+        0 or 5 => () => Hands?.IsHolding == true,
+        2 => () => Alive.Or(Door)?.isOpen == true,
+        3 => () => Hands?.IsDocked == true,
+        _ => null,
+    };
+
+    /// <summary>The dustbin is usable while the player holds an emptied carton in hand.</summary>
+    public bool CanUseDustbin() => ItemsCarton.IsEmptied(CurrentIteminHand) && Hands?.Held == CurrentIteminHand;
+
     /// <summary>Shows tutorial prompt <paramref name="index"/>, if the store has that many.</summary>
     public void ShowTutorial(int index)
     {
         if (index >= 0 && index < Tutorials.Count) Alive.Or(Tutorials[index])?.SetActive(true);
     }
-
-    private static bool HoldsUnits(SceneObject held)
-        => held.Transform.ChildCount > 0 && held.Transform.GetChild(0).ChildCount > 0;
 
     private static void SetCollider(SceneObject? obj, bool enabled)
     {

@@ -148,13 +148,12 @@ public sealed class ProductDeliveryManager : Component
     private void KeepOwing(SceneObject carton, int index)
     {
         var items = carton.GetComponent<ItemsCarton>();
-        var units = items is null ? 0 : UnitsIn(items);
+        var units = items is null ? 0 : items.UnitCount;
         // A carton with nothing in it has nothing to lose; owing it would hand out another at every start.
         if (units == 0) Owe(index, -1);
         else _owedStanding.Add((items!, index, units));
     }
 
-    private static int UnitsIn(ItemsCarton carton) => carton.Transform.ChildCount > 0 ? carton.Transform.GetChild(0).ChildCount : 0;
 
     private void Owe(int index, int cartons)
     {
@@ -169,7 +168,7 @@ public sealed class ProductDeliveryManager : Component
         for (var i = _owedStanding.Count - 1; i >= 0; i--)
         {
             var (carton, index, units) = _owedStanding[i];
-            if (Alive.Is(carton) && !carton.isEmpty && UnitsIn(carton) >= units) continue;
+            if (Alive.Is(carton) && !carton.isEmpty && carton.UnitCount >= units) continue;
             _owedStanding.RemoveAt(i);
             Owe(index, -1);
         }

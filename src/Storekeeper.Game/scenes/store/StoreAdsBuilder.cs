@@ -26,7 +26,7 @@ public static class StoreAdsBuilder
         caption.Position = new Vector2(0f, 10f);
         caption.Size = new Vector2(320f, 30f);
         caption.FontSize = 22f;
-        caption.Text = "Ad break in";
+        caption.Text = StoreTexts.AdBreak;
 
         var time = world.Create("TimeText", popup.Transform).AddComponent<Label>();
         time.Anchor = time.Pivot = new Vector2(0.5f, 1f);

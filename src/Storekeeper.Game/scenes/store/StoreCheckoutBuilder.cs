@@ -14,9 +14,10 @@ using static Storekeeper.Game.Scenes.Store.StoreLayout;
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
-/// The checkout: the counter's volume at queue spot 0, the basket place, the spot on the counter for each kind of
-/// unit, the scanner, the card machine with its screen and keypad, the payment popups, the hint pointer, and the
-/// bindings of the counter's dock. Runs after the director's builder, which made the counter usable and its buttons.
+/// The checkout (checkout/): the counter table made usable (the dock and the leave-counter button), the counter's
+/// volume at queue spot 0, the basket place, the spot on the counter for each kind of unit, the scanner, the card
+/// machine with its screen and keypad, the bill, the payment popups and the hint pointer. Hands the leave button to
+/// the director through the context.
 /// </summary>
 public static class StoreCheckoutBuilder
 {
@@ -63,8 +64,7 @@ public static class StoreCheckoutBuilder
     public static void Build(StoreSceneContext ctx)
     {
         var w = ctx.World;
-        var director = ctx.Director ?? throw new InvalidOperationException("The director's builder runs before the checkout.");
-        var rig = ctx.Player ?? throw new InvalidOperationException("The player is built before the checkout.");
+        var rig = StoreSceneContext.Need(ctx.Player, "the player");
 
         var root = w.Create("Checkout");
         root.AddComponent<Interactions>();
@@ -82,8 +82,8 @@ public static class StoreCheckoutBuilder
         counter.HandPointer = BuildHandPointer(w, root);
         var trigger = BuildCounterVolume(w, root, counter);
 
-        var canvas = w.Create("CheckoutCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = CheckoutCanvasOrder;
+        var canvas = UiKit.Canvas(w, "CheckoutCanvas", CheckoutCanvasOrder);
+        BuildDock(ctx, canvas, counter, rig.Interaction);
         var hud = root.AddComponent<CheckoutHud>();
         hud.Counter = counter;
         hud.BillPanel = BuildBill(w, canvas, counter);
@@ -95,11 +95,9 @@ public static class StoreCheckoutBuilder
         keypad.CustomerTrigger = trigger;
         counter.Keypad = keypad;
         counter.CardMachinePannel = BuildMachineScreen(w, canvas, keypad, hud);
-        keypad.Successful = Popup(w, canvas, "Successful", "Payment accepted!", Palette.Go);
-        keypad.InvalidAmount = Popup(w, canvas, "InvalidAmount", "Wrong amount - try again", Palette.Stop);
+        keypad.Successful = Popup(w, canvas, "Successful", StoreTexts.PaymentAccepted, Palette.Go);
+        keypad.InvalidAmount = Popup(w, canvas, "InvalidAmount", StoreTexts.WrongAmount, Palette.Stop);
         counter.PriceEnterPopup = BuildPriceEnterPopup(w, canvas);
-
-        BindDock(ctx, director, rig, counter);
     }
 
     // ---------- on the counter ----------
@@ -126,7 +124,7 @@ public static class StoreCheckoutBuilder
         SceneKit.Look(w, "MachineBody", machine.Transform, new Vector3(0f, 0.11f, 0f), new Vector3(0.12f, 0.22f, 0.06f), new Vector3(0.18f, 0.19f, 0.22f));
         var screen = SceneKit.Look(w, "MachineScreen", machine.Transform, new Vector3(0f, 0.17f, -0.031f), new Vector3(0.09f, 0.06f, 0.004f), new Vector3(0.3f, 0.8f, 0.5f));
         screen.Emission = new Vector3(0.15f, 0.4f, 0.25f);
-        screen.Caption = "CARD";
+        screen.Caption = StoreTexts.CardMachineScreen;
         screen.CaptionColor = new Vector3(0.05f, 0.15f, 0.08f);
         SceneKit.Look(w, "MachineKeys", machine.Transform, new Vector3(0f, 0.08f, -0.031f), new Vector3(0.09f, 0.08f, 0.004f), new Vector3(0.75f, 0.76f, 0.8f))
             .Pattern = new TexturePattern(PatternKind.Checker, new Vector3(0.75f, 0.76f, 0.8f), new Vector3(0.35f, 0.36f, 0.4f), new Vector2(3f, 4f));
@@ -169,7 +167,7 @@ public static class StoreCheckoutBuilder
         // Low in the middle, over the counter's front, where it hides neither the goods nor the scanner.
         var bill = w.Create("BillPanel", canvas.Transform, active: false);
         var p = UiKit.Panel(bill, Anchors.Bottom, new Vector2(0f, -24f), new Vector2(240f, 120f), Palette.Ink, corner: 16f, border: Palette.Gold, blocksPointer: false);
-        var caption = UiKit.Text(w, "BillCaption", bill.Transform, "BILL  $", FontScale.Label, Anchors.Top, new Vector2(0f, 10f), new Vector2(220f, 26f));
+        var caption = UiKit.Text(w, "BillCaption", bill.Transform, StoreTexts.BillCaption, FontScale.Label, Anchors.Top, new Vector2(0f, 10f), new Vector2(220f, 26f));
         caption.Color = Palette.Gold;
         var total = w.Create("TotalTxt", bill.Transform).AddComponent<RichLabel>();
         total.Anchor = total.Pivot = new Vector2(0.5f, 0f);
@@ -188,7 +186,7 @@ public static class StoreCheckoutBuilder
         // reaches down far enough to cover the end-of-day button whole rather than leave a sliver of it showing.
         var screen = w.Create("CardMachinePannel", canvas.Transform, active: false);
         var p = UiKit.Panel(screen, Anchors.TopRight, new Vector2(-24f, 170f), new Vector2(340f, 526f), Palette.Device, corner: 22f, border: Palette.DeviceEdge, borderWidth: 3f);
-        UiKit.Text(w, "MachineTitle", screen.Transform, "CARD MACHINE", FontScale.Label, Anchors.Top, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Palette.Gold;
+        UiKit.Text(w, "MachineTitle", screen.Transform, StoreTexts.CardMachine, FontScale.Label, Anchors.Top, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Palette.Gold;
         hud.DueText = UiKit.Text(w, "AmountDue", screen.Transform, "", FontScale.Body, Anchors.Top, new Vector2(0f, 40f), new Vector2(300f, 30f));
 
         var display = UiKit.Panel(w, "EntryDisplay", screen.Transform, Anchors.Top, new Vector2(0f, 76f), new Vector2(300f, 62f), Palette.Lcd, corner: 10f, blocksPointer: false);
@@ -213,10 +211,10 @@ public static class StoreCheckoutBuilder
             var color = ch == "C" ? Palette.Amber : Palette.Key;
             keys.Add(UiKit.Button(w, "Key" + (ch == "." ? "Dot" : ch), screen.Transform, ch, Anchors.Top, pos, new Vector2(size, height), color, press, FontScale.Large, Palette.DarkText, corner: 12f));
         }
-        keys.Add(UiKit.Button(w, "KeyEnter", screen.Transform, "ENTER", Anchors.Top, new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f), Palette.Go, keypad.EnterAmount, FontScale.Large, Palette.DarkText, corner: 12f));
+        keys.Add(UiKit.Button(w, "KeyEnter", screen.Transform, StoreTexts.KeyEnter, Anchors.Top, new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f), Palette.Go, keypad.EnterAmount, FontScale.Large, Palette.DarkText, corner: 12f));
         keypad.KeypadButtons = keys.ToArray();
         // Two lines at a readable size rather than one squeezed line.
-        var hint = UiKit.Text(w, "KeyHint", screen.Transform, "Type with the number keys and '.'; Backspace clears, Enter pays", FontScale.Small, Anchors.Top, new Vector2(0f, 474f), new Vector2(310f, 46f));
+        var hint = UiKit.Text(w, "KeyHint", screen.Transform, StoreTexts.KeypadHint, FontScale.Small, Anchors.Top, new Vector2(0f, 474f), new Vector2(310f, 46f));
         hint.Color = Palette.Muted;
         return screen;
     }
@@ -227,11 +225,7 @@ public static class StoreCheckoutBuilder
         var o = w.Create(name, canvas.Transform);
         o.Transform.LocalScale = Vector3.Zero;
         var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-180f, -120f), new Vector2(440f, 96f), color, corner: 20f, border: Palette.White, borderWidth: 3f, blocksPointer: false);
-        var l = w.Create("Text", o.Transform).AddComponent<Label>();
-        l.Stretch = true;
-        l.Text = text;
-        l.FontSize = FontScale.Title;
-        l.Bold = true;
+        UiKit.Filling(w, "Text", o.Transform, text, FontScale.Title, bold: true);
         return o;
     }
 
@@ -239,40 +233,32 @@ public static class StoreCheckoutBuilder
     {
         var o = w.Create("PriceEnterPopup", canvas.Transform, active: false);
         var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-200f, 40f), new Vector2(560f, 190f), Palette.Advice, corner: 18f, border: Palette.White);
-        var t = UiKit.Text(w, "Text", o.Transform, "The card machine is up. Type the bill on its keypad and press Enter to take the payment.", FontScale.Body, Anchors.Top, new Vector2(0f, 18f), new Vector2(520f, 90f));
+        var t = UiKit.Text(w, "Text", o.Transform, StoreTexts.CardMachineUp, FontScale.Body, Anchors.Top, new Vector2(0f, 18f), new Vector2(520f, 90f));
         t.Align = TextAlign.Center;
-        var ok = w.Create("PriceEnterOk", o.Transform).AddComponent<Button>();
-        ok.Anchor = ok.Pivot = new Vector2(0.5f, 1f);
-        ok.Position = new Vector2(0f, -16f);
-        ok.Size = new Vector2(160f, 50f);
-        ok.CornerRadius = 12f;
-        ok.Color = Palette.Amber;
-        ok.OnClick.AddListener(() => o.SetActive(false));
-        var l = w.Create("Label", ok.Object.Transform).AddComponent<Label>();
-        l.Stretch = true;
-        l.Text = "Got it";
-        l.FontSize = FontScale.Button;
-        l.Bold = true;
-        l.Color = Palette.DarkText;
+        UiKit.Button(w, "PriceEnterOk", o.Transform, StoreTexts.TutorialOk, Anchors.Bottom, new Vector2(0f, -16f), new Vector2(160f, 50f),
+            Palette.Amber, () => o.SetActive(false), textColor: Palette.DarkText, corner: 12f);
         return o;
     }
 
     // ---------- the dock ----------
 
-    private static void BindDock(StoreSceneContext ctx, NewModeManager director, PlayerRig rig, ManagerModeCounterManager counter)
+    /// <summary>
+    /// The building's counter table becomes the counter: stepping behind it docks the player there, and the
+    /// leave-counter button (shown while docked) steps away again.
+    /// </summary>
+    private static void BuildDock(StoreSceneContext ctx, SceneObject canvas, ManagerModeCounterManager counter, InteractionManager hands)
     {
-        var dock = ctx.CounterTable?.GetComponent<Interactable>();
-        if (dock is not null)
-        {
-            dock.OnInteract.AddListener(counter.Dock);
-            dock.OnRelease.AddListener(counter.unDock);
-        }
-        // A player who stepped away while the card machine held them is let go by the leave button once it is back.
-        var leave = Alive.Or(director.CloseButton)?.GetComponent<Button>();
-        leave?.OnClick.AddListener(() =>
-        {
-            if (!rig.Interaction.IsDocked && counter.ManagerAtCounter) counter.unDock();
-        });
-    }
+        var table = StoreSceneContext.Need(ctx.CounterTable, "the counter table");
+        var dock = table.AddComponent<Interactable>();
+        dock.Kind = InteractionKind.Dock;
+        dock.Prompt = StoreTexts.UseCounter;
+        dock.DockPose = ctx.CounterDockPose;
+        dock.OnInteract.AddListener(counter.Dock);
+        dock.OnRelease.AddListener(counter.unDock);
 
+        var leave = UiKit.Button(ctx.World, "CloseButton", canvas.Transform, StoreTexts.LeaveCounter, Anchors.TopRight, new Vector2(-24f, 168f),
+            new Vector2(220f, 60f), Palette.Navigate, () => counter.LeaveCounter(hands));
+        leave.Object.SetActive(false);
+        ctx.LeaveCounterButton = leave.Object;
+    }
 }

@@ -14,15 +14,12 @@ using static Storekeeper.Game.Scenes.Store.StoreLayout;
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
-/// The customers and the day: three customer looks for the spawner, the entrance and exit volumes, the door sign's
-/// turning plate and its animation, the day clock, the store level bar and the ad offers of free stock.
-/// Runs after the director's builder, whose spawner, spots and door sign it completes.
+/// The customers (customers/): the door sign that lets them in, the spawner with its three customer looks, and the
+/// entrance and exit volumes they pass. Hands the sign's controller and controls and the spawner to the director
+/// through the context.
 /// </summary>
 public static class StoreCustomersBuilder
 {
-    /// <summary>Above the player's HUD (5) and the director's screens (8), below the menus (20).</summary>
-    public const int DayCanvasOrder = 9;
-
     private static readonly Vector3 Skin1 = new(0.96f, 0.8f, 0.66f);
     private static readonly Vector3 Skin2 = new(0.55f, 0.38f, 0.26f);
     private static readonly Vector3 Skin3 = new(0.82f, 0.62f, 0.47f);
@@ -37,28 +34,21 @@ public static class StoreCustomersBuilder
         new("CustomerC", new(0.96f, 0.78f, 0.2f), new(0.35f, 0.35f, 0.38f), Skin3, new(0.72f, 0.36f, 0.14f), 0.93f, null),
     };
 
-    /// <summary>Where the free-stock offers stand: inside, left of the entrance, facing into the shop.</summary>
-    private static readonly Vector3 OfferSpot = new(-5f, 0f, 1f);
-    /// <summary>The carton each offer hands out, by product id: kinds the store's first rack takes.</summary>
-    private static readonly int[] OfferProducts = { 2, 0, 2 };
-
     public static void Build(StoreSceneContext ctx)
     {
         var w = ctx.World;
-        var director = ctx.Director ?? throw new InvalidOperationException("The director's builder runs before the customers.");
+        BuildDoorSign(ctx);
+
+        var spawner = w.Create("CustomerManager");
+        var manager = spawner.AddComponent<CustomerManager>();
+        manager.CustomersParent = w.Create("Customers").Transform;
+        manager.instantiatePosNew = SceneKit.Spot(w, "CustomerSpawn", spawner.Transform, CustomerSpawn, 90f).Transform;
         var templates = new SceneObject[Looks.Length];
         for (var i = 0; i < Looks.Length; i++) templates[i] = BuildCustomerTemplate(w, Looks[i]);
-        director.CustomerManagerScript.CustomerTemplates = templates;
+        manager.CustomerTemplates = templates;
+        ctx.Customers = manager;
 
-        BuildVolumes(w, director);
-        BuildSignPlate(w, director);
-
-        var canvas = w.Create("DayCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = DayCanvasOrder;
-        var day = w.Create("Day");
-        day.AddComponent<Day>();
-        BuildClock(w, day, canvas);
-        BuildStoreLevel(ctx, day, canvas);
+        BuildVolumes(w);
     }
 
     // ---------- customers ----------
@@ -168,7 +158,7 @@ public static class StoreCustomersBuilder
 
     // ---------- the way in and out ----------
 
-    private static void BuildVolumes(World w, NewModeManager director)
+    private static void BuildVolumes(World w)
     {
         var root = w.Create("StoreVolumes");
         // Just inside the door: every customer passes it on the way in and again on the way out.
@@ -182,7 +172,7 @@ public static class StoreCustomersBuilder
 
         // Around the exit spot on the street, well over 2 s of walking from the counter.
         var exit = w.Create("EndWaypoint", root.Transform);
-        exit.Transform.Position = director.Endwaypoint.Position;
+        exit.Transform.Position = ExitSpot;
         var xc = exit.AddComponent<BoxCollider>();
         xc.IsTrigger = true;
         xc.Center = new Vector3(0f, 1f, 0f);
@@ -192,29 +182,55 @@ public static class StoreCustomersBuilder
 
     // ---------- the door sign ----------
 
-    /// <summary>The plate that turns: CLOSED faces the shop at rest, OPEN once the store opens.</summary>
-    private static void BuildSignPlate(World w, NewModeManager director)
+    /// <summary>
+    /// The sign by the door that opens and closes the store: a board with the store's name on a strip at the top,
+    /// the plate that turns (CLOSED faces the shop at rest, OPEN once the store opens) and the two controls.
+    /// </summary>
+    private static void BuildDoorSign(StoreSceneContext ctx)
     {
-        var sign = director.Door.Object;
+        var w = ctx.World;
+        var sign = w.Create("DoorSign");
+        sign.Transform.Position = DoorSign;
+        sign.Transform.Rotation = MathUtil.FromEuler(0f, 180f, 0f);
+        var door = sign.AddComponent<DoorController>();
+        var board = sign.AddComponent<Visual>();
+        board.Size = new Vector3(0.9f, 0.62f, 0.04f);
+        board.Color = Palette.Paper;
+        ctx.Door = door;
+
+        ctx.ShopOpen = SignControl(w, sign.Transform, "ShopOpen", new Vector3(-0.2f, -0.42f, -0.02f), Palette.SignOpen,
+            StoreTexts.SignOpen, StoreTexts.OpenStore, door.OpenDoor);
+        ctx.ShopClose = SignControl(w, sign.Transform, "ShopClose", new Vector3(0.2f, -0.42f, -0.02f), Palette.SignClosed,
+            StoreTexts.SignClose, StoreTexts.CloseStore, door.CloseDoor);
+
         var anim = sign.AddComponent<Animator>();
         anim.Rig = "DoorSign";
-        director.Door.anim = anim;
-        // The board's name goes on a strip of its own at the top, where the turning plate cannot hide half of it.
-        var board = sign.GetComponent<Visual>();
-        var name = board?.Caption ?? "";
-        if (board is not null) board.Caption = "";
-        var strip = w.Create("SignName", sign.Transform);
-        strip.Transform.LocalPosition = new Vector3(0f, 0.215f, -0.025f);
-        var sv = strip.AddComponent<Visual>();
-        sv.Size = new Vector3(0.6f, 0.13f, 0.01f);
-        sv.Color = board?.Color ?? Palette.Paper;
-        sv.Caption = name;
-        sv.CaptionColor = board?.CaptionColor ?? Palette.PaperInk;
+        door.anim = anim;
+        // The name goes on a strip of its own at the top, where the turning plate cannot hide half of it.
+        SceneKit.Board(w, "SignName", sign.Transform, new Vector3(0f, 0.215f, -0.025f), new Vector3(0.6f, 0.13f, 0.01f), Palette.Paper,
+            StoreTexts.SignName, Palette.PaperInk);
         // The sign's own front (local -Z, where captions print) faces into the shop.
         var plate = w.Create("Sign", sign.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, -0.05f, -0.04f);
-        Face(w, plate, "ClosedFace", -0.008f, 0f, "CLOSED", Palette.SignClosed);
-        Face(w, plate, "OpenFace", 0.008f, 180f, "OPEN", Palette.SignOpen);
+        Face(w, plate, "ClosedFace", -0.008f, 0f, StoreTexts.SignClosedFace, Palette.SignClosed);
+        Face(w, plate, "OpenFace", 0.008f, 180f, StoreTexts.SignOpenFace, Palette.SignOpen);
+    }
+
+    private static SceneObject SignControl(World w, Transform parent, string name, Vector3 local, Vector3 color, string caption,
+        string prompt, Action action)
+    {
+        var o = w.Create(name, parent);
+        o.Transform.LocalPosition = local;
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.36f, 0.2f, 0.1f);
+        var v = o.AddComponent<Visual>();
+        v.Size = new Vector3(0.34f, 0.18f, 0.05f);
+        v.Color = color;
+        v.Caption = caption;
+        v.CaptionColor = Palette.WhiteInk;
+        var use = o.AddComponent<Interactable>();
+        use.Prompt = prompt;
+        use.OnInteract.AddListener(action);
+        return o;
     }
 
     private static void Face(World w, SceneObject plate, string name, float z, float yaw, string text, Vector3 color)
@@ -228,109 +244,5 @@ public static class StoreCustomersBuilder
         v.Caption = text;
         v.CaptionColor = Palette.WhiteInk;
         v.Emission = color * 0.25f;
-    }
-
-    // ---------- the day clock ----------
-
-    private static void BuildClock(World w, SceneObject day, SceneObject canvas)
-    {
-        var clock = day.AddComponent<DayEndManager>();
-        var panel = UiKit.Panel(w, "ClockDisplay", canvas.Transform, Anchors.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 60f), Palette.Ink, border: Palette.Gold, blocksPointer: false);
-        var text = w.Create("timerText", panel.Object.Transform).AddComponent<Label>();
-        text.Stretch = true;
-        text.FontSize = FontScale.Large;
-        text.Bold = true;
-        text.Text = DayEndManager.Format(clock.initialTimeInMinutes * 60f);
-        clock.timerText = text;
-    }
-
-    // ---------- the store level ----------
-
-    private static void BuildStoreLevel(StoreSceneContext ctx, SceneObject day, SceneObject canvas)
-    {
-        var w = ctx.World;
-        var levels = w.Create("StoreLevelManager", day.Transform);
-        var manager = levels.AddComponent<StoreLevelManager>();
-
-        var panel = UiKit.Panel(w, "StoreLevelDisplay", canvas.Transform, Anchors.TopLeft, new Vector2(24f, 128f), new Vector2(300f, 64f), Palette.Ink, border: Palette.Gold, blocksPointer: false);
-        var badge = UiKit.Panel(w, "LevelBadge", panel.Object.Transform, Anchors.Left, new Vector2(8f, 0f), new Vector2(48f, 48f), Palette.Gold, corner: 24f, blocksPointer: false);
-        var number = w.Create("LevelNumber", badge.Object.Transform).AddComponent<Label>();
-        number.Stretch = true;
-        number.FontSize = FontScale.Value;
-        number.Bold = true;
-        number.Color = Palette.DarkText;
-        number.Text = "1";
-        var caption = w.Create("LevelCaption", panel.Object.Transform).AddComponent<Label>();
-        caption.Anchor = caption.Pivot = new Vector2(0f, 0f);
-        caption.Position = new Vector2(66f, 6f);
-        caption.Size = new Vector2(220f, 24f);
-        caption.FontSize = FontScale.Caption;
-        caption.Align = TextAlign.Left;
-        caption.Color = Palette.Gold;
-        caption.Text = "STORE LEVEL";
-        var track = UiKit.Panel(w, "LevelTrack", panel.Object.Transform, new Vector2(0f, 1f), new Vector2(66f, -10f), new Vector2(220f, 18f), Palette.Slate, corner: 9f, blocksPointer: false);
-        var fill = w.Create("LevelFill", track.Object.Transform).AddComponent<FillImage>();
-        fill.Stretch = true;
-        fill.CornerRadius = 9f;
-        fill.Color = Palette.Growth;
-        fill.FillAmount = 0f;
-        fill.BlocksPointer = false;
-        manager.LevelFill = fill;
-        manager.LevelNumber = number;
-        manager.WatchAdRacks = BuildOffers(ctx, manager);
-    }
-
-    /// <summary>Stands with a carton on top; using one asks for a rewarded ad, and the carton drops free when it is watched.</summary>
-    private static SceneObject[] BuildOffers(StoreSceneContext ctx, StoreLevelManager manager)
-    {
-        var w = ctx.World;
-        var root = w.Create("FreeOffers");
-        var offers = new SceneObject[OfferProducts.Length];
-        for (var i = 0; i < offers.Length; i++)
-        {
-            var offer = w.Create($"FreeOffer{i}", root.Transform, active: false);
-            offer.Transform.Position = OfferSpot;
-            // First child: the reward, held still on the stand until the ad has been watched.
-            var product = OfferProducts[i];
-            if (product < ctx.CartonTemplates.Count)
-            {
-                var reward = w.Instantiate(ctx.CartonTemplates[product], offer.Transform);
-                reward.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
-                var box = reward.GetComponent<BoxCollider>();
-                if (box is not null) box.Enabled = false;
-                var body = reward.GetComponent<RigidBody>();
-                if (body is not null) body.IsKinematic = true;
-            }
-            var stand = w.Create("Stand", offer.Transform).AddComponent<Visual>();
-            stand.Shape = Shape.Cylinder;
-            stand.Offset = new Vector3(0f, 0.15f, 0f);
-            stand.Size = new Vector3(0.9f, 0.3f, 0.9f);
-            stand.Color = Palette.OfferStand;
-            stand.Pattern = new TexturePattern(PatternKind.Stripes, stand.Color, new Vector3(1f, 1f, 1f), new Vector2(10f, 1f));
-            var sign = w.Create("OfferSign", offer.Transform);
-            sign.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.1f);
-            sign.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
-            var sv = sign.AddComponent<Visual>();
-            sv.Size = new Vector3(0.9f, 0.32f, 0.03f);
-            sv.Color = Palette.SignBoard;
-            sv.Caption = "FREE STOCK";
-            sv.CaptionColor = Palette.Glow;
-            sv.Unlit = true;
-            var pole = w.Create("OfferPole", offer.Transform).AddComponent<Visual>();
-            pole.Shape = Shape.Cylinder;
-            pole.Offset = new Vector3(0f, 0.75f, 0.1f);
-            pole.Size = new Vector3(0.04f, 0.9f, 0.04f);
-            pole.Color = Palette.Pole;
-
-            var col = offer.AddComponent<BoxCollider>();
-            col.Center = new Vector3(0f, 0.55f, 0f);
-            col.Size = new Vector3(0.9f, 1.1f, 0.9f);
-            var use = offer.AddComponent<Interactable>();
-            use.Prompt = "Watch an ad for a free carton";
-            var claimed = offer;
-            use.OnInteract.AddListener(() => manager.WachadFreeRack(claimed));
-            offers[i] = offer;
-        }
-        return offers;
     }
 }

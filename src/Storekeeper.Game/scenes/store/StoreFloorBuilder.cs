@@ -35,6 +35,7 @@ public static class StoreFloorBuilder
         var products = BuildProductTemplates(ctx);
         ctx.ProductTemplates.AddRange(products);
         ctx.CartonTemplates.AddRange(BuildCartonTemplates(ctx, products));
+        ctx.RackCartonTemplates.AddRange(BuildRackCartons(ctx));
         var pricing = BuildPricingPanel(ctx);
         ctx.PricingPanel = pricing;
         ctx.PricingScreen = pricing.Object;
@@ -138,7 +139,7 @@ public static class StoreFloorBuilder
 
             var pick = carton.AddComponent<Interactable>();
             pick.Kind = InteractionKind.PickUp;
-            pick.Prompt = "Pick up " + StoreCatalogue.DisplayName(p);
+            pick.Prompt = StoreTexts.PickUp + StoreCatalogue.DisplayName(p);
             pick.HoldOffset = new Vector3(0, -0.35f, 0.2f);
             pick.OnInteract.AddListener(items.onPick);
             pick.OnInteract.AddListener(items.PickSound);
@@ -174,6 +175,53 @@ public static class StoreFloorBuilder
         Part("Right", new(size.X / 2, size.Y / 2, 0), new(wall, size.Y, size.Z), cardboard);
         Part("FlapFront", new(0, size.Y + 0.08f, -size.Z / 2 - 0.06f), new(size.X, wall, 0.2f), cardboard, new(-60, 0, 0));
         Part("FlapBack", new(0, size.Y + 0.08f, size.Z / 2 + 0.06f), new(size.X, wall, 0.2f), cardboard, new(60, 0, 0));
+    }
+
+    // ---------- packed rack furniture ----------
+
+    private static readonly Vector3 RackCartonSize = new(1.3f, 0.5f, 0.8f);
+
+    /// <summary>Delivery indices 9 to 13: a packed rack furniture per kind, unlocking the furniture of its kind.</summary>
+    private static List<SceneObject> BuildRackCartons(StoreSceneContext ctx)
+    {
+        var w = ctx.World;
+        var list = new List<SceneObject>();
+        foreach (var kind in StoreCatalogue.RackKinds)
+        {
+            var carton = w.CreateTemplate("RackCarton_" + kind.Name.Replace(' ', '_').Replace("&", "and"));
+            carton.Tag = "PickableRack";
+            var putback = carton.AddComponent<RackPutback>();
+            putback.RackID = kind.Id;
+            var body = carton.AddComponent<RigidBody>();
+            body.Mass = 8f;
+            var box = carton.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, RackCartonSize.Y / 2f, 0f);
+            box.Size = RackCartonSize;
+
+            var shell = SceneKit.Part(w, "Box", carton.Transform, Shape.Box, box.Center, RackCartonSize, Palette.Cardboard);
+            shell.Caption = kind.Name;
+            shell.CaptionColor = Palette.CardboardInk;
+            // The name on top too, upright for a player who comes out of the store to fetch it (the side caption
+            // faces the street).
+            var top = SceneKit.Part(w, "TopLabel", carton.Transform, Shape.Box, new Vector3(-0.32f, RackCartonSize.Y + 0.003f, 0f),
+                new Vector3(0.56f, 0.3f, 0.004f), Palette.Paper, euler: new Vector3(90f, 180f, 0f));
+            top.Caption = kind.Name;
+            top.CaptionColor = Palette.CardboardInk;
+            // A band in the furniture's own colour tells the kinds apart across the store.
+            var band = SceneKit.Part(w, "Band", carton.Transform, Shape.Box, new Vector3(0f, RackCartonSize.Y / 2f, 0f),
+                new Vector3(0.16f, RackCartonSize.Y + 0.01f, RackCartonSize.Z + 0.01f), kind.FrameColor);
+            band.Pattern = new TexturePattern(PatternKind.Stripes, kind.FrameColor, kind.FrameColor * 0.7f, new Vector2(1f, 4f));
+
+            var pick = carton.AddComponent<Interactable>();
+            pick.Kind = InteractionKind.PickUp;
+            pick.Prompt = StoreTexts.RackPrompt + kind.Name;
+            // Shrunk, it rides to the right of the view, clear of the aim and of the prompts along the bottom.
+            pick.HoldOffset = new Vector3(0.55f, 0.24f, 0.35f);
+            pick.OnInteract.AddListener(putback.Picked);
+            pick.OnRelease.AddListener(putback.Released);
+            list.Add(carton);
+        }
+        return list;
     }
 
     // ---------- rack furniture ----------
@@ -220,6 +268,17 @@ public static class StoreFloorBuilder
         ghostCollider.Center = ghost.Offset;
         ghostCollider.Size = ghost.Size;
         ghostCollider.IsTrigger = true;
+        // The ghost's own volume only senses; the interaction ray needs something solid to rest on.
+        var target = ctx.World.Create("PutbackTarget", putback.Transform);
+        var solid = target.AddComponent<BoxCollider>();
+        solid.Center = ghost.Offset;
+        solid.Size = StoreLayout.RackFurnitureSize;
+        var index = putback.GetComponent<PutbackIndex>()!;
+        var use = putback.AddComponent<Interactable>();
+        use.Kind = InteractionKind.PutBack;
+        use.Prompt = StoreTexts.PutbackPrompt + kind.Name;
+        use.Accepts = index.Accepts;
+        use.OnInteract.AddListener(index.PutBack);
 
         return new RacksnPutbacks { RackID = id, Rack = furniture, Putbacks = putback };
     }
@@ -284,7 +343,7 @@ public static class StoreFloorBuilder
         tapArea.Center = new Vector3(0, 0.2f, 0);
         tapArea.Size = new Vector3(FurnitureWidth - 0.05f, 0.4f, RackDepth);
         var place = rack.AddComponent<Interactable>();
-        place.Prompt = "Fill shelf";
+        place.Prompt = StoreTexts.FillShelf;
         // Only an empty rack (its own collider on) takes goods; the ray may reach it through its units otherwise.
         place.Condition = () => tapArea.Enabled;
         place.OnInteract.AddListener(placement.StartPlacingItems);
@@ -348,7 +407,7 @@ public static class StoreFloorBuilder
         hand.AddComponent<PointerBob>();
 
         var setPrice = tag.AddComponent<Interactable>();
-        setPrice.Prompt = "Set price";
+        setPrice.Prompt = StoreTexts.SetPrice;
         setPrice.OnInteract.AddListener(changer.onActivation);
         setPrice.OnInteract.AddListener(changer.onPriceChange);
         // Setting a price is what the pointer asks for, so using the tag retires it.
@@ -390,7 +449,7 @@ public static class StoreFloorBuilder
             l.Text = text;
             return l;
         }
-        Text("Title", "Set Selling Price", 22, 32, bold: true);
+        Text("Title", StoreTexts.PricingTitle, 22, 32, bold: true);
         pricing.currentPriceText = Text("CurrentPrice", "", 80, 28, bold: true);
         pricing.costPriceText = Text("CostPrice", "", 128, 22);
         pricing.marketValueText = Text("MarketValue", "", 162, 22);
@@ -427,7 +486,7 @@ public static class StoreFloorBuilder
         minus.OnClick.AddListener(pricing.OnMinusButtonClicked);
         var plus = Btn("PlusButton", "+", new Vector2(200, 256), new Vector2(56, 40), Palette.Go);
         plus.OnClick.AddListener(pricing.OnPlusButtonClicked);
-        var close = Btn("CloseButton", "Done", new Vector2(0, 350), new Vector2(200, 56), Palette.Amber);
+        var close = Btn("CloseButton", StoreTexts.PricingDone, new Vector2(0, 350), new Vector2(200, 56), Palette.Amber);
         close.OnClick.AddListener(() => NewModeManager.Instance?.onItemPriceChangeOff());
 
         // Until a tag is opened the panel writes into a tag of its own that nobody sees.

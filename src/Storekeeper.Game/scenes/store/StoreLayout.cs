@@ -78,6 +78,8 @@ public static class StoreLayout
 
     /// <summary>A spot for the dustbin, inside left of the entrance.</summary>
     public static readonly Vector3 DustbinSpot = new(-2.6f, 0f, 0.8f);
+    /// <summary>The door sign: on the inside of the front wall, right of the entrance, facing into the shop.</summary>
+    public static readonly Vector3 DoorSign = new(EntranceHalfWidth + 0.7f, 1.45f, 0.12f);
 
     // ---------- rack furniture ----------
     public const int RackFurnitureCount = 10;

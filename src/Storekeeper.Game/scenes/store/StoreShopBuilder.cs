@@ -13,10 +13,9 @@ using Storekeeper.Runtime.UI;
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
-/// The shop computer's screen inside the director's shop panel (tabs with their pages, every catalogue entry, the
-/// cart bar, the tutorial hands), its message popup, the five rack cartons the delivery brings, the put-back place
-/// of each rack furniture, and the keys and holds that make the delivery's skip offer usable. Runs after the
-/// director, whose shop panel, delivery manager and countdown it fills in.
+/// The shop (shop/): the shop computer made usable, its screen (tabs with their pages, every catalogue entry, the
+/// cart bar, the tutorial hands), its message popup, and the delivery of what is bought: the delivery manager with
+/// its countdown, skip button and key, and the skip offer. Hands the screen to the director through the context.
 /// </summary>
 public static class StoreShopBuilder
 {
@@ -40,34 +39,49 @@ public static class StoreShopBuilder
     private const float PageLeft = 32f;
 
 
+    /// <summary>The delivery's countdown and skip offer: level with the director's screens (8), built after them.</summary>
+    public const int DeliveryCanvasOrder = 8;
+
+    public static readonly Vector2 CountdownSize = new(330f, 84f);
+    public static readonly Vector2 SkipButtonSize = new(76f, 46f);
+
     public static void Build(StoreSceneContext ctx)
     {
-        var d = ctx.Director ?? throw new InvalidOperationException("The director is built before the shop.");
-        var rig = ctx.Player ?? throw new InvalidOperationException("The player is built before the shop.");
-        var delivery = ctx.World.FindComponent<ProductDeliveryManager>(includeInactive: true)
-            ?? throw new InvalidOperationException("The director builds the delivery manager before the shop.");
+        var d = StoreSceneContext.Need(ctx.Director, "the director");
+        var rig = StoreSceneContext.Need(ctx.Player, "the player");
+        BuildTerminal(ctx, d);
+        var screen = BuildScreen(ctx, d, out var buy);
+        BuildPopup(ctx, screen);
+        var delivery = BuildDelivery(ctx, rig.Interaction);
+        // A purchase starts its delivery at once.
+        buy.OnClick.AddListener(delivery.StartDelivery);
+    }
 
-        var shop = BuildScreen(ctx, d, delivery);
-        BuildPopup(ctx, shop);
-        delivery.products = delivery.products.Concat(BuildRackCartons(ctx, d)).ToArray();
-        BuildPutbackPlaces(ctx, d);
-        BindSkipOffer(ctx, delivery, rig.Interaction);
+    // ---------- the terminal ----------
+
+    /// <summary>The building's monitor becomes the shop terminal: using it opens the shop screen.</summary>
+    private static void BuildTerminal(StoreSceneContext ctx, NewModeManager d)
+    {
+        var screen = StoreSceneContext.Need(ctx.ShopComputer, "the shop computer");
+        screen.AddComponent<BoxCollider>().Size = new Vector3(0.76f, 0.5f, 0.12f);
+        var use = screen.AddComponent<Interactable>();
+        use.Prompt = StoreTexts.UseShop;
+        use.OnInteract.AddListener(d.onShopOpen);
     }
 
     // ---------- the screen ----------
 
-    private static ShopSystem BuildScreen(StoreSceneContext ctx, NewModeManager d, ProductDeliveryManager delivery)
+    private static ShopSystem BuildScreen(StoreSceneContext ctx, NewModeManager d, out Button buy)
     {
         var w = ctx.World;
-        var screen = d.MainShopPannel;
-        var canvas = w.Create("ShopCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = ScreenCanvasOrder;
-        screen.Transform.SetParent(canvas.Transform, keepWorldPose: false);
-        var panel = screen.GetComponent<Panel>()!;
-        panel.Size = ScreenSize;
-        panel.Position = ScreenOffset;
-        // The director's panel says what the screen is for; the catalogue says it better.
-        screen.FindDescendant("Note")?.SetActive(false);
+        var canvas = UiKit.Canvas(w, "ShopCanvas", ScreenCanvasOrder);
+        var screen = UiKit.Panel(w, "MainShopPannel", canvas.Transform, Anchors.Centre, ScreenOffset, ScreenSize, Palette.Dialog, corner: 20f,
+            border: Palette.Gold, borderWidth: 3f, active: false).Object;
+        UiKit.Text(w, "Title", screen.Transform, StoreTexts.ShopTitle, FontScale.Title, Anchors.Top, new Vector2(0f, 24f), new Vector2(860f, 44f),
+            bold: true);
+        UiKit.Button(w, "ShopCloseButton", screen.Transform, StoreTexts.Close, Anchors.TopRight, new Vector2(-20f, 20f), new Vector2(160f, 56f),
+            Palette.Stop, d.onShopClose);
+        ctx.ShopScreen = screen;
         var shop = screen.AddComponent<ShopSystem>();
 
         // Money, top left.
@@ -76,15 +90,15 @@ public static class StoreShopBuilder
         coin.Icon = "coin";
         coin.Color = Palette.Gold;
         coin.BlocksPointer = false;
-        UiKit.Text(w, "MoneyCaption", money.Transform, StoreShopCatalogue.MoneyCaption, FontScale.Small, Anchors.TopLeft, new Vector2(54f, 4f), new Vector2(180f, 20f), Palette.Muted, TextAlign.Left);
+        UiKit.Text(w, "MoneyCaption", money.Transform, StoreTexts.MoneyCaption, FontScale.Small, Anchors.TopLeft, new Vector2(54f, 4f), new Vector2(180f, 20f), Palette.Muted, TextAlign.Left);
         // The amount itself is written bare; the sign in front makes it read as money, like the corner display.
         UiKit.Text(w, "MoneySign", money.Transform, "$", FontScale.Value, Anchors.TopLeft, new Vector2(54f, 22f), new Vector2(18f, 32f), Palette.Money, TextAlign.Left, bold: true);
         shop.TotalCashText = UiKit.Text(w, "TotalCashText", money.Transform, "0.00", FontScale.Value, Anchors.TopLeft, new Vector2(71f, 22f), new Vector2(170f, 32f), Palette.Money, TextAlign.Left, bold: true);
 
         // Tabs; each tab's first child is its page.
-        var (products, productPage, productFrame) = Tab(w, "ProductsTab", "ProductsPage", screen.Transform, StoreShopCatalogue.ProductsTab,
+        var (products, productPage, productFrame) = Tab(w, "ProductsTab", "ProductsPage", screen.Transform, StoreTexts.ProductsTab,
             new Vector2(PageLeft, 88f));
-        var (racks, rackPage, rackFrame) = Tab(w, "RacksTab", "RacksPage", screen.Transform, StoreShopCatalogue.RacksTab,
+        var (racks, rackPage, rackFrame) = Tab(w, "RacksTab", "RacksPage", screen.Transform, StoreTexts.RacksTab,
             new Vector2(PageLeft + 212f, 88f));
         shop.Products = products;
         shop.Furniture = racks;
@@ -132,7 +146,7 @@ public static class StoreShopBuilder
         shop.Items = entries.ToArray();
 
         // From the racks page to the products, once the first purchase opened them.
-        var store = UiKit.Button(w, "StoreBtn", rackList.Transform, StoreShopCatalogue.StoreButton, Anchors.TopLeft, SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), Palette.Navigate, fontSize: FontScale.Body, corner: 12f);
+        var store = UiKit.Button(w, "StoreBtn", rackList.Transform, StoreTexts.StoreButton, Anchors.TopLeft, SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), Palette.Navigate, fontSize: FontScale.Body, corner: 12f);
         // Greyed but still plainly a button until the first purchase opens the products.
         store.BorderColor = new Vector4(1f, 1f, 1f, 0.5f);
         store.BorderWidth = 2f;
@@ -143,16 +157,14 @@ public static class StoreShopBuilder
 
         // The cart bar.
         var bar = UiKit.Panel(w, "CartBar", screen.Transform, Anchors.TopLeft, new Vector2(24f, 512f), new Vector2(ScreenSize.X - 48f, 68f), Palette.Ink, corner: 12f, blocksPointer: false).Object;
-        UiKit.Text(w, "CountCaption", bar.Transform, StoreShopCatalogue.InCart, FontScale.Caption, Anchors.TopLeft, new Vector2(16f, 6f), new Vector2(140f, 22f), Palette.Muted, TextAlign.Left);
+        UiKit.Text(w, "CountCaption", bar.Transform, StoreTexts.InCart, FontScale.Caption, Anchors.TopLeft, new Vector2(16f, 6f), new Vector2(140f, 22f), Palette.Muted, TextAlign.Left);
         shop.cartCounterText = UiKit.Text(w, "cartCounterText", bar.Transform, "0.00", FontScale.Value, Anchors.TopLeft, new Vector2(16f, 28f), new Vector2(140f, 32f), Palette.White, TextAlign.Left, bold: true);
-        UiKit.Text(w, "TotalCaption", bar.Transform, StoreShopCatalogue.CartTotal, FontScale.Caption, Anchors.TopLeft, new Vector2(176f, 6f), new Vector2(200f, 22f), Palette.Muted, TextAlign.Left);
+        UiKit.Text(w, "TotalCaption", bar.Transform, StoreTexts.CartTotal, FontScale.Caption, Anchors.TopLeft, new Vector2(176f, 6f), new Vector2(200f, 22f), Palette.Muted, TextAlign.Left);
         shop.cartTotalText = UiKit.Text(w, "cartTotalText", bar.Transform, "$0.00", FontScale.Value, Anchors.TopLeft, new Vector2(176f, 28f), new Vector2(200f, 32f), Palette.Money, TextAlign.Left, bold: true);
-        var clear = UiKit.Button(w, "ClearButton", bar.Transform, StoreShopCatalogue.ClearButton, new Vector2(1f, 0.5f), new Vector2(-224f, 0f), new Vector2(180f, 50f), Palette.Neutral, fontSize: FontScale.Body, corner: 12f);
+        var clear = UiKit.Button(w, "ClearButton", bar.Transform, StoreTexts.ClearButton, new Vector2(1f, 0.5f), new Vector2(-224f, 0f), new Vector2(180f, 50f), Palette.Neutral, fontSize: FontScale.Body, corner: 12f);
         clear.OnClick.AddListener(shop.ClearCart);
-        var buy = UiKit.Button(w, "BuyButton", bar.Transform, StoreShopCatalogue.BuyButton, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 50f), Palette.Orange, fontSize: FontScale.Body, corner: 12f);
-        // A purchase starts its delivery at once.
+        buy = UiKit.Button(w, "BuyButton", bar.Transform, StoreTexts.BuyButton, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 50f), Palette.Orange, fontSize: FontScale.Body, corner: 12f);
         buy.OnClick.AddListener(shop.Buy);
-        buy.OnClick.AddListener(delivery.StartDelivery);
 
         // Tutorial hands: the first entry of either page, the buy button, the products tab, the store button.
         var firstAdd = SlotOf(0) + AddButtonOffset;
@@ -212,7 +224,7 @@ public static class StoreShopBuilder
         UiKit.Text(w, "Detail", card.Transform, e.Detail, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 38f), new Vector2(CardSize.X - 120f, 20f), Palette.Muted, TextAlign.Left);
         UiKit.Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Palette.Money, TextAlign.Right, bold: true);
         UiKit.Text(w, "Needs", card.Transform, e.Needs, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 64f), new Vector2(CardSize.X - 24f - AddButtonSize.X - 8f, 40f), Palette.Gold, TextAlign.Left);
-        var add = UiKit.Button(w, "AddButton", card.Transform, StoreShopCatalogue.AddButton, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Go, fontSize: FontScale.Caption, corner: 12f);
+        var add = UiKit.Button(w, "AddButton", card.Transform, StoreTexts.AddButton, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Go, fontSize: FontScale.Caption, corner: 12f);
         return (card, adder, add);
     }
 
@@ -224,7 +236,7 @@ public static class StoreShopBuilder
     {
         var o = w.Create("LimitMarker", card, active: false);
         var p = UiKit.Panel(o, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Neutral, corner: 10f, blocksPointer: false);
-        var l = UiKit.Text(w, "Label", o.Transform, StoreShopCatalogue.LimitReached, FontScale.Small, Anchors.TopLeft, Vector2.Zero, AddButtonSize, Palette.Muted, TextAlign.Center, bold: true);
+        var l = UiKit.Text(w, "Label", o.Transform, StoreTexts.LimitReached, FontScale.Small, Anchors.TopLeft, Vector2.Zero, AddButtonSize, Palette.Muted, TextAlign.Center, bold: true);
         l.Stretch = true;
         return o;
     }
@@ -268,113 +280,68 @@ public static class StoreShopBuilder
         shop.messageText = text;
     }
 
-    // ---------- rack cartons ----------
+    // ---------- the delivery ----------
 
-    private static readonly Vector3 RackCartonSize = new(1.3f, 0.5f, 0.8f);
-
-    /// <summary>Delivery indices 9 to 13: a packed rack furniture per kind, unlocking the furniture of its kind.</summary>
-    private static IEnumerable<SceneObject> BuildRackCartons(StoreSceneContext ctx, NewModeManager d)
+    private static ProductDeliveryManager BuildDelivery(StoreSceneContext ctx, InteractionManager hands)
     {
         var w = ctx.World;
-        foreach (var kind in StoreCatalogue.RackKinds)
-        {
-            var carton = w.CreateTemplate("RackCarton_" + kind.Name.Replace(' ', '_').Replace("&", "and"));
-            carton.Tag = "PickableRack";
-            var putback = carton.AddComponent<RackPutback>();
-            putback.RackID = kind.Id;
-            var body = carton.AddComponent<RigidBody>();
-            body.Mass = 8f;
-            var box = carton.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, RackCartonSize.Y / 2f, 0f);
-            box.Size = RackCartonSize;
+        var obj = w.Create("ProductDeliveryManager");
+        var delivery = obj.AddComponent<ProductDeliveryManager>();
+        // Goods cartons are delivery indices 0 to 8, packed rack furniture 9 to 13.
+        delivery.products = ctx.CartonTemplates.Concat(ctx.RackCartonTemplates).ToArray();
+        delivery.deliveryLocation = SceneKit.Spot(w, "DeliveryLocation", obj.Transform, StoreLayout.DeliverySpot + new Vector3(0f, 0.02f, 0f),
+            StoreLayout.DeliveryYaw).Transform;
+        delivery.deliveryLocationRack = SceneKit.Spot(w, "DeliveryLocationRack", obj.Transform, StoreLayout.DeliverySpotRack, 0f).Transform;
 
-            var shell = w.Create("Box", carton.Transform).AddComponent<Visual>();
-            shell.Shape = Shape.Box;
-            shell.Offset = box.Center;
-            shell.Size = RackCartonSize;
-            shell.Color = Palette.Cardboard;
-            shell.Caption = kind.Name;
-            shell.CaptionColor = Palette.CardboardInk;
-            // The name on top too, upright for a player who comes out of the store to fetch it (the side caption
-            // faces the street).
-            var top = w.Create("TopLabel", carton.Transform).AddComponent<Visual>();
-            top.Shape = Shape.Box;
-            top.Offset = new Vector3(-0.32f, RackCartonSize.Y + 0.003f, 0f);
-            top.Size = new Vector3(0.56f, 0.3f, 0.004f);
-            top.EulerOffset = new Vector3(90f, 180f, 0f);
-            top.Color = Palette.Paper;
-            top.Caption = kind.Name;
-            top.CaptionColor = Palette.CardboardInk;
-            // A band in the furniture's own colour tells the kinds apart across the store.
-            var band = w.Create("Band", carton.Transform).AddComponent<Visual>();
-            band.Shape = Shape.Box;
-            band.Offset = new Vector3(0f, RackCartonSize.Y / 2f, 0f);
-            band.Size = new Vector3(0.16f, RackCartonSize.Y + 0.01f, RackCartonSize.Z + 0.01f);
-            band.Color = kind.FrameColor;
-            band.Pattern = new TexturePattern(PatternKind.Stripes, kind.FrameColor, kind.FrameColor * 0.7f, new Vector2(1f, 4f));
+        var canvas = UiKit.Canvas(w, "DeliveryCanvas", DeliveryCanvasOrder);
+        // Between the objective and the clock; the skip button rides inside its right end, its key hint under it.
+        var countdown = UiKit.Panel(w, "CountDownImage", canvas.Transform, Anchors.Top, new Vector2(0f, 24f), CountdownSize, Palette.Ink,
+            border: Palette.Gold, active: false).Object;
+        var timeLeft = -(SkipButtonSize.X + 20f) / 2f;
+        UiKit.Text(w, "Caption", countdown.Transform, StoreTexts.DeliveryCountdown, FontScale.Caption, Anchors.Top, new Vector2(timeLeft, 8f),
+            new Vector2(210f, 24f), Palette.Gold);
+        delivery.countdownText = UiKit.Text(w, "Time", countdown.Transform, StoreTexts.NoTime, FontScale.Title, Anchors.Top,
+            new Vector2(timeLeft, 34f), new Vector2(210f, 42f));
+        var skip = UiKit.Button(w, "SkipButton", countdown.Transform, StoreTexts.SkipWait, Anchors.TopRight, new Vector2(-14f, 8f), SkipButtonSize,
+            Palette.Orange, delivery.AdPlayBtn1);
+        var key = countdown.AddComponent<ButtonShortcut>();
+        key.Key = Key.F;
+        key.Target = skip;
+        key.Hands = hands;
+        // Under the button, inside the countdown's box.
+        UiKit.Text(w, "SkipHint", countdown.Transform, StoreTexts.SkipKeyHint, FontScale.Small, Anchors.TopRight,
+            new Vector2(-14f - SkipButtonSize.X / 2f, 8f + SkipButtonSize.Y + 2f), new Vector2(104f, 24f), Palette.Muted).Pivot = Anchors.Top;
+        delivery.CountDownImage = countdown;
 
-            var pick = carton.AddComponent<Interactable>();
-            pick.Kind = InteractionKind.PickUp;
-            pick.Prompt = StoreShopCatalogue.RackPrompt + kind.Name;
-            // Shrunk, it rides to the right of the view, clear of the aim and of the prompts along the bottom.
-            pick.HoldOffset = new Vector3(0.55f, 0.24f, 0.35f);
-            pick.OnInteract.AddListener(putback.PropScaleDown);
-            pick.OnInteract.AddListener(d.TossBtnActive);
-            pick.OnInteract.AddListener(() => Alive.Or(d.rackPutBack)?.SetActive(true));
-            pick.OnRelease.AddListener(putback.PropScaleUp);
-            // "Carry it to its place" is advice for while it is carried.
-            pick.OnRelease.AddListener(() => Alive.Or(d.rackPutBack)?.SetActive(false));
-            yield return carton;
-        }
-    }
-
-    // ---------- where each furniture is put back ----------
-
-    private static void BuildPutbackPlaces(StoreSceneContext ctx, NewModeManager d)
-    {
-        var w = ctx.World;
-        for (var id = 0; id < ctx.RackFurniture.Count; id++)
-        {
-            var record = ctx.RackFurniture[id];
-            var place = record.Putbacks;
-            var furnitureId = id;
-            // The ghost's own volume only senses; the interaction ray needs something solid to rest on.
-            var target = w.Create("PutbackTarget", place.Transform);
-            var solid = target.AddComponent<BoxCollider>();
-            solid.Center = new Vector3(0f, StoreLayout.RackFurnitureSize.Y / 2f, 0f);
-            solid.Size = StoreLayout.RackFurnitureSize;
-            var use = place.AddComponent<Interactable>();
-            use.Kind = InteractionKind.PutBack;
-            use.Prompt = StoreShopCatalogue.PutbackPrompt + StoreCatalogue.KindOfFurniture(id).Name;
-            use.Accepts = held => held.GetComponent<RackPutback>()?.RackID == furnitureId;
-            use.OnInteract.AddListener(() => Alive.Or(d.CurrentIteminHand)?.GetComponent<RackPutback>()?.Putback());
-            // Nothing is left in the hand to throw.
-            use.OnInteract.AddListener(() => Alive.Or(d.TossButton)?.SetActive(false));
-        }
-    }
-
-    // ---------- the delivery's skip offer ----------
-
-    private static void BindSkipOffer(StoreSceneContext ctx, ProductDeliveryManager delivery, InteractionManager hands)
-    {
-        var w = ctx.World;
-        var skip = delivery.CountDownImage.FindDescendant("SkipButton")?.GetComponent<Button>();
-        if (skip is not null)
-        {
-            var key = delivery.CountDownImage.AddComponent<ButtonShortcut>();
-            key.Key = Key.F;
-            key.Target = skip;
-            key.Hands = hands;
-            // Under the button, inside the countdown's box.
-            var size = StoreDirectorBuilder.SkipButtonSize;
-            var hint = UiKit.Text(w, "SkipHint", delivery.CountDownImage.Transform, StoreShopCatalogue.SkipKeyHint, FontScale.Small, Anchors.TopLeft, Vector2.Zero, new Vector2(104f, 24f), Palette.Muted, TextAlign.Center);
-            hint.Anchor = new Vector2(1f, 0f);
-            hint.Pivot = new Vector2(0.5f, 0f);
-            hint.Position = new Vector2(-14f - size.X / 2f, 8f + size.Y + 2f);
-        }
+        var confirm = UiKit.Cover(w, "adConfirmationpannel", canvas.Transform, Palette.Shade, active: false).Object;
+        var popup = Dialog(w, "adPopup", confirm.Transform, StoreTexts.SkipWaitOffer);
+        UiKit.Button(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.25f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
+            Palette.Go, delivery.ShowRewardedAd1);
+        UiKit.Button(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.75f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
+            Palette.Neutral, () => confirm.SetActive(false));
+        delivery.adConfirmationpannel = confirm;
+        delivery.adPopup = popup;
+        delivery.NoInternetPannel = Notice(w, "NoInternetPannel", confirm.Transform, StoreTexts.NoInternet, confirm);
+        delivery.AdNotReadyPannel = Notice(w, "AdNotReadyPannel", confirm.Transform, StoreTexts.AdNotReady, confirm);
         // The offer's buttons want the mouse, which walking keeps captured.
-        delivery.adConfirmationpannel.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
+        confirm.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
+        return delivery;
     }
 
+    private static SceneObject Dialog(World w, string name, Transform parent, string text, bool active = true)
+    {
+        var o = UiKit.Panel(w, name, parent, Anchors.Centre, Vector2.Zero, new Vector2(560f, 220f), Palette.Dialog, corner: 18f,
+            border: Palette.Gold, active: active).Object;
+        UiKit.Text(w, "Text", o.Transform, text, FontScale.Button, Anchors.Top, new Vector2(0f, 30f), new Vector2(520f, 90f));
+        return o;
+    }
 
+    // A message with one button that closes the whole offer.
+    private static SceneObject Notice(World w, string name, Transform parent, string text, SceneObject offer)
+    {
+        var o = Dialog(w, name, parent, text, active: false);
+        UiKit.Button(w, "Ok", o.Transform, StoreTexts.Close, Anchors.Bottom, new Vector2(0f, -20f), new Vector2(180f, 52f), Palette.Neutral,
+            () => { o.SetActive(false); offer.SetActive(false); });
+        return o;
+    }
 }

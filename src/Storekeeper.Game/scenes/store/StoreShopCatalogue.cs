@@ -4,8 +4,8 @@ using Storekeeper.Game.Shop;
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
-/// What the shop computer sells and what its screen says: one carton of each product (its units at cost), the five
-/// rack kinds with their prices and limits, and the captions of the screen and the delivery.
+/// What the shop computer sells: one carton of each product (its units at cost), the five
+/// rack kinds with their prices and limits. What the screen says is in <see cref="StoreTexts"/>.
 /// </summary>
 public static class StoreShopCatalogue
 {
@@ -48,24 +48,6 @@ public static class StoreShopCatalogue
     /// <summary>The rack ids with buy and limit buttons, and the limit of each, position for position.</summary>
     public static List<int> RackIds => RackEntries.Select(e => e.RackId).ToList();
     public static List<int> RacksAllowed => RackEntries.Select(e => e.RackLimit).ToList();
-
-    // ---------- texts ----------
-
-    public const string Title = "Shop computer";
-    public const string ProductsTab = "Products";
-    public const string RacksTab = "Racks";
-    public const string MoneyCaption = "Money";
-    public const string InCart = "In cart";
-    public const string CartTotal = "Total";
-    public const string BuyButton = "Buy";
-    public const string ClearButton = "Clear cart";
-    public const string AddButton = "Add to cart";
-    public const string LimitReached = "Limit reached";
-    public const string StoreButton = "Shop products";
-    public const string ScrollHint = "More below";
-    public const string SkipKeyHint = "F: skip wait";
-    public const string RackPrompt = "Pick up ";
-    public const string PutbackPrompt = "Set up the ";
 
     /// <summary>Money the way the screen prints prices.</summary>
     public static string Money(float amount) => NewMode.MoneyText.Format(amount);

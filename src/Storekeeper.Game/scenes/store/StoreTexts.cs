@@ -48,8 +48,6 @@ public static class StoreTexts
     public const string AdLoading = "Loading... an ad may show first";
     public const string DayEnd = "End the day";
     public const string LeaveCounter = "Leave counter";
-    public const string ShopTitle = "Shop computer";
-    public const string ShopNote = "Stock and racks for your store are ordered here.";
     public const string Close = "Close";
 
     public const string DeliveryCountdown = "Delivery in";
@@ -68,4 +66,56 @@ public static class StoreTexts
     public const string SignOpen = "OPEN";
     public const string SignClose = "CLOSE";
     public const string DustbinLabel = "TRASH";
+
+    // The door sign and the free-stock offers.
+    public const string SignName = "STORE";
+    public const string SignClosedFace = "CLOSED";
+    public const string SignOpenFace = "OPEN";
+    public const string FreeStock = "FREE STOCK";
+    public const string FreeStockPrompt = "Watch an ad for a free carton";
+    public const string StoreLevel = "STORE LEVEL";
+
+    // The floor: shelves, price tags, cartons and the pricing panel.
+    public const string FillShelf = "Fill shelf";
+    public const string SetPrice = "Set price";
+    public const string PickUp = "Pick up ";
+    public const string PricingTitle = "Set Selling Price";
+    public const string PricingDone = "Done";
+
+    // The counter.
+    public const string BillCaption = "BILL  $";
+    public const string CardMachine = "CARD MACHINE";
+    public const string CardMachineScreen = "CARD";
+    public const string PaymentAccepted = "Payment accepted!";
+    public const string WrongAmount = "Wrong amount - try again";
+    public const string KeypadHint = "Type with the number keys and '.'; Backspace clears, Enter pays";
+    public const string KeyEnter = "ENTER";
+    public const string CardMachineUp = "The card machine is up. Type the bill on its keypad and press Enter to take the payment.";
+
+    // The shop computer's screen and the delivery.
+    public const string ShopTitle = "Shop computer";
+    public const string ProductsTab = "Products";
+    public const string RacksTab = "Racks";
+    public const string MoneyCaption = "Money";
+    public const string InCart = "In cart";
+    public const string CartTotal = "Total";
+    public const string BuyButton = "Buy";
+    public const string ClearButton = "Clear cart";
+    public const string AddButton = "Add to cart";
+    public const string LimitReached = "Limit reached";
+    public const string StoreButton = "Shop products";
+    public const string SkipKeyHint = "F: skip wait";
+    public const string RackPrompt = "Pick up ";
+    public const string PutbackPrompt = "Set up the ";
+    public const string NoTime = "00:00";
+    public const string SkipWait = ">>";
+
+    // The timed ad's countdown.
+    public const string AdBreak = "Ad break in";
+
+    // The building's signs and posters.
+    public const string ShopSign = "SPORTS SHOP";
+    public const string ShopScreen = "SHOP";
+    public const string PosterLeft = "GAME ON!";
+    public const string PosterRight = "NEW SEASON";
 }

@@ -13,7 +13,7 @@ namespace Storekeeper.Game.Scenes.Store;
 /// and sign, the street outside with its neighbours, the sun and the ceiling lamps, and the plain furniture (the
 /// counter table and the computer desk). Positions come from <see cref="StoreLayout"/>.
 /// </summary>
-public static class StoreBuilding
+public static class StoreBuildingBuilder
 {
     public static void Build(StoreSceneContext ctx)
     {
@@ -157,7 +157,7 @@ public static class StoreBuilding
         // The shop sign over the entrance, facing the street.
         var sign = Look(w, "ShopSign", entrance.Transform, new Vector3(0f, 2.92f, -WallThickness - 0.06f), new Vector3(4.2f, 0.72f, 0.1f),
             new Vector3(0.78f, 0.1f, 0.12f));
-        sign.Caption = "SPORTS SHOP";
+        sign.Caption = StoreTexts.ShopSign;
         sign.CaptionColor = new Vector3(1f, 1f, 1f);
         sign.Emission = new Vector3(0.12f, 0.02f, 0.02f);
         Look(w, "ShopSignTrim", entrance.Transform, new Vector3(0f, 2.92f, -WallThickness - 0.04f), new Vector3(4.4f, 0.86f, 0.06f), FrameWhite);
@@ -174,11 +174,11 @@ public static class StoreBuilding
     private static void BuildDecor(World w, Transform parent)
     {
         var banner = Look(w, "BackWallBanner", parent, new Vector3(0f, 2.75f, InsideDepth - 0.03f), new Vector3(5.5f, 0.6f, 0.03f), TeamOrange);
-        banner.Caption = "SPORTS SHOP";
+        banner.Caption = StoreTexts.ShopSign;
         banner.CaptionColor = new Vector3(1f, 1f, 1f);
         // Posters face into the shop: a caption is printed on the face looking along -Z, so turn them to the room.
-        Poster(w, parent, new Vector3(-InsideHalfWidth + 0.02f, 2.2f, 10.9f), 270f, "GAME ON!", TeamBlue);
-        Poster(w, parent, new Vector3(InsideHalfWidth - 0.02f, 2.3f, 4.9f), 90f, "NEW SEASON", new Vector3(0.2f, 0.6f, 0.3f));
+        Poster(w, parent, new Vector3(-InsideHalfWidth + 0.02f, 2.2f, 10.9f), 270f, StoreTexts.PosterLeft, TeamBlue);
+        Poster(w, parent, new Vector3(InsideHalfWidth - 0.02f, 2.3f, 4.9f), 90f, StoreTexts.PosterRight, TeamGreen);
     }
 
     private static void Poster(World w, Transform parent, Vector3 at, float yaw, string text, Vector3 color)
@@ -309,7 +309,7 @@ public static class StoreBuilding
         var display = Look(w, "ShopComputerDisplay", screen.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(0.66f, 0.4f, 0.01f),
             new Vector3(0.15f, 0.42f, 0.75f));
         display.Unlit = true;
-        display.Caption = "SHOP";
+        display.Caption = StoreTexts.ShopScreen;
         display.CaptionColor = new Vector3(1f, 1f, 1f);
         return desk;
     }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Storekeeper.Game.Levels;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Scenes.Kit;
+using Storekeeper.Game.Util;
+using Storekeeper.Runtime.Objects;
+
+namespace Storekeeper.Game.Scenes.Store;
+
+/// <summary>
+/// The in-level menus (levels/): the money display, the pause button and menu, the loading covers and the
+/// objective popups.
+/// </summary>
+public static class StoreLevelsBuilder
+{
+    /// <summary>Above every store screen but the day's fade (50) and the ads (60).</summary>
+    public const int MenusCanvasOrder = 20;
+
+    public static void Build(StoreSceneContext ctx)
+    {
+        var w = ctx.World;
+        var canvas = UiKit.Canvas(w, "IngameMenus", MenusCanvasOrder);
+        var menus = canvas.AddComponent<IngameMenus>();
+        ctx.Menus = menus;
+
+        // Under the pause button and the clock, right-hand side.
+        var bucks = UiKit.Panel(w, "BucksDisplay", canvas.Transform, Anchors.TopRight, new Vector2(-24f, 96f), new Vector2(200f, 56f),
+            Palette.Ink, border: Palette.Growth, blocksPointer: false);
+        menus.BucksText = UiKit.Filling(w, "BucksText", bucks.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
+
+        UiKit.Button(w, "PauseButton", canvas.Transform, StoreTexts.Pause, Anchors.TopRight, new Vector2(-24f, 24f), new Vector2(56f, 56f),
+            Palette.Slate, menus.onPause);
+
+        var pause = UiKit.Cover(w, "pauseMenuUi", canvas.Transform, Palette.Shade, active: false).Object;
+        UiKit.Text(w, "Title", pause.Transform, StoreTexts.Paused, FontScale.Display, Anchors.Top, new Vector2(0f, 250f), new Vector2(400f, 60f),
+            bold: true);
+        UiKit.Button(w, "ResumeButton", pause.Transform, StoreTexts.Resume, Anchors.Centre, new Vector2(0f, 30f), new Vector2(240f, 64f),
+            Palette.Go, menus.onResume);
+        menus.pauseMenuUi = pause;
+
+        var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
+        menus.LoadingPannel = loading;
+        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, StoreTexts.Loading, FontScale.Heading, Anchors.Top,
+            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
+        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, StoreTexts.AdLoading, FontScale.Heading, Anchors.Top,
+            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
+
+        menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
+
+        // The popup layer itself is see-through; each popup hides itself after a few seconds.
+        var layer = w.Create("ObjectivePannel", canvas.Transform, active: false);
+        menus.ObjectivePannel = layer;
+        menus.ObjectivePopups = new SceneObject[StoreTexts.ObjectivePopups.Length];
+        for (var i = 0; i < menus.ObjectivePopups.Length; i++)
+        {
+            // Under the objective and the delivery countdown, clear of the level bar on the left and the money on
+            // the right, and above the counter's payment popup and card machine panel.
+            var popup = UiKit.Panel(w, $"ObjectivePopup{i}", layer.Transform, Anchors.Top, new Vector2(0f, 120f), new Vector2(540f, 68f),
+                Palette.Orange, corner: 16f, border: Palette.White, borderWidth: 3f, blocksPointer: false, active: false).Object;
+            UiKit.Filling(w, "Text", popup.Transform, StoreTexts.ObjectivePopups[i], FontScale.Button, bold: true, inset: 10f);
+            popup.AddComponent<AutoOff>();
+            menus.ObjectivePopups[i] = popup;
+        }
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes.Kit;
+using Storekeeper.Game.Util;
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Physics;
+using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.UI;
+using static Storekeeper.Game.Scenes.Store.StoreLayout;
+
+namespace Storekeeper.Game.Scenes.Store;
+
+/// <summary>
+/// The new mode (newmode/): the director and what it guides the player with (objective displays, tutorial
+/// prompts, markers and highlights, the spots customers and deliveries go to, the dustbin, the end-of-day button
+/// and the day's fade), and the day itself (clock, store level bar, free-stock offers). Runs after the floor, so
+/// the director takes the pricing panel, guide line and furniture from the context; <see cref="Bind"/> runs last
+/// and names what the other subsystems built for the director to use.
+/// </summary>
+public static class StoreNewModeBuilder
+{
+    /// <summary>Above the HUD (5), below the in-level menus and the ads.</summary>
+    public const int DirectorCanvasOrder = 8;
+    /// <summary>Above the player's HUD (5) and the director's screens (8), below the counter (10) and the menus (20).</summary>
+    public const int DayCanvasOrder = 9;
+    /// <summary>The black screen of the day restart: above every store screen, below the ads (60).</summary>
+    public const int FadeCanvasOrder = 50;
+
+    // The tutorial strip sits between the interaction prompt (just under the aim) and the bill box of the counter,
+    // and stops short of the card machine panel on the right, so advice given at the counter reads in full.
+    private static readonly Vector2 TutorialStripAt = new(0f, -152f);
+    private static readonly Vector2 TutorialStripSize = new(540f, 80f);
+
+    /// <summary>Where the free-stock offers stand: inside, left of the entrance, facing into the shop.</summary>
+    private static readonly Vector3 OfferSpot = new(-5f, 0f, 1f);
+    /// <summary>The carton each offer hands out, by product id: kinds the store's first rack takes.</summary>
+    private static readonly int[] OfferProducts = { 2, 0, 2 };
+
+    public static void Build(StoreSceneContext ctx)
+    {
+        var w = ctx.World;
+        var rig = StoreSceneContext.Need(ctx.Player, "the player");
+
+        var d = w.Create("NewModeManager").AddComponent<NewModeManager>();
+        ctx.Director = d;
+        // The player reports to the director, whose toss the HUD's toss button is.
+        rig.Interaction.Listener = d;
+        d.InteractionBtn = rig.InteractionBtn;
+        d.TossButton = rig.TossButton.Object;
+        rig.TossButton.OnClick.AddListener(d.TossObject);
+        d.touchJoystick = rig.Joystick.Object;
+        d.PriceScript = StoreSceneContext.Need(ctx.PricingPanel, "the pricing panel");
+        d.ShopPurchasePannel = StoreSceneContext.Need(ctx.PricingScreen, "the pricing screen");
+        d.NavPath = StoreSceneContext.Need(ctx.GuideLine, "the guide line");
+        d.RacksandPutback.AddRange(ctx.RackFurniture);
+
+        BuildSpots(ctx, d);
+        BuildDustbin(ctx, d);
+        BuildHighlights(ctx, d);
+
+        var canvas = UiKit.Canvas(w, "DirectorCanvas", DirectorCanvasOrder);
+        BuildObjectives(ctx, canvas, d);
+        BuildTutorials(ctx, canvas, d);
+        var dayEnd = UiKit.Button(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, Anchors.BottomRight, new Vector2(-24f, -24f),
+            new Vector2(220f, 60f), Palette.Stop, d.DayEnd);
+        dayEnd.Object.SetActive(false);
+        d.DayendBtn = dayEnd.Object;
+
+        // The day's fade covers every screen of the store, the in-level menus included; only the ads go above it.
+        var fade = UiKit.Canvas(w, "FadeCanvas", FadeCanvasOrder);
+        d.BlackScreen = UiKit.Cover(w, "BlackScreen", fade.Transform, Palette.Black, active: false).Object;
+    }
+
+    /// <summary>The day: its clock, the store level with its bar, and the free-stock offers the level hands out.</summary>
+    public static void BuildDay(StoreSceneContext ctx)
+    {
+        var w = ctx.World;
+        var canvas = UiKit.Canvas(w, "DayCanvas", DayCanvasOrder);
+        var day = w.Create("Day");
+        day.AddComponent<Day>();
+        BuildClock(w, day, canvas);
+        BuildStoreLevel(ctx, day, canvas);
+    }
+
+    /// <summary>Names for the director what the other subsystems built for it.</summary>
+    public static void Bind(StoreSceneContext ctx)
+    {
+        var d = StoreSceneContext.Need(ctx.Director, "the director");
+        d.Door = StoreSceneContext.Need(ctx.Door, "the door sign");
+        d.ShopOpen = StoreSceneContext.Need(ctx.ShopOpen, "the door sign's open control");
+        d.ShopClose = StoreSceneContext.Need(ctx.ShopClose, "the door sign's close control");
+        d.CustomerManagerScript = StoreSceneContext.Need(ctx.Customers, "the customer spawner");
+        d.MainShopPannel = StoreSceneContext.Need(ctx.ShopScreen, "the shop screen");
+        d.CloseButton = StoreSceneContext.Need(ctx.LeaveCounterButton, "the leave-counter button");
+    }
+
+    // ---------- spots on the floor ----------
+
+    private static void BuildSpots(StoreSceneContext ctx, NewModeManager d)
+    {
+        var w = ctx.World;
+        var root = w.Create("DirectorSpots");
+        for (var i = 0; i < QueueSpots.Length; i++)
+            d.CashierWaypoints.Add(SceneKit.Spot(w, $"QueueSpot{i}", root.Transform, QueueSpots[i], QueueYaw).Transform);
+        d.Endwaypoint = SceneKit.Spot(w, "ExitSpot", root.Transform, ExitSpot, 90f).Transform;
+        // Where customers wait when no rack holds stock: a customer spot that reaches no rack.
+        var idle = SceneKit.Spot(w, "AiTarget", root.Transform, IdleSpot, 0f);
+        idle.AddComponent<RackHandler>();
+        d.AiTarget = idle.Transform;
+        d.DeliveryPosition = SceneKit.Spot(w, "DeliveryPosition", root.Transform, DeliverySpot, DeliveryYaw);
+        d.RackParent = SceneKit.Spot(w, "RackParent", root.Transform, Vector3.Zero, 0f);
+        // Where the guide line leads to open the store: in front of the door sign.
+        d.ShopPath = SceneKit.Spot(w, "ShopPath", root.Transform, new Vector3(DoorSign.X, 0f, 1.1f), 180f);
+    }
+
+    // ---------- the dustbin ----------
+
+    private static void BuildDustbin(StoreSceneContext ctx, NewModeManager d)
+    {
+        var w = ctx.World;
+        var bin = w.Create("Dustbin");
+        bin.Tag = "Trashbin";
+        bin.Transform.Position = DustbinSpot;
+        var col = bin.AddComponent<BoxCollider>();
+        col.Center = new Vector3(0f, 0.5f, 0f);
+        col.Size = new Vector3(0.7f, 1f, 0.7f);
+        var green = new Vector3(0.2f, 0.5f, 0.3f);
+        var body = SceneKit.Look(w, "DustbinBody", bin.Transform, new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.84f, 0.6f), green, Shape.Cylinder);
+        body.Pattern = new TexturePattern(PatternKind.Stripes, green, new Vector3(0.16f, 0.42f, 0.25f), new Vector2(8f, 1f));
+        SceneKit.Look(w, "DustbinRim", bin.Transform, new Vector3(0f, 0.86f, 0f), new Vector3(0.66f, 0.05f, 0.66f), new Vector3(0.15f, 0.15f, 0.16f),
+            Shape.Cylinder);
+        SceneKit.Look(w, "DustbinHole", bin.Transform, new Vector3(0f, 0.885f, 0f), new Vector3(0.54f, 0.01f, 0.54f), new Vector3(0.05f, 0.05f, 0.05f),
+            Shape.Cylinder);
+        SceneKit.Board(w, "DustbinLabel", bin.Transform, new Vector3(0f, 0.5f, -0.31f), new Vector3(0.34f, 0.16f, 0.01f), new Vector3(0.95f, 0.95f, 0.9f),
+            StoreTexts.DustbinLabel, new Vector3(0.1f, 0.3f, 0.15f));
+
+        var use = bin.AddComponent<Interactable>();
+        use.Prompt = StoreTexts.ThrowAway;
+        use.Condition = d.CanUseDustbin;
+        use.OnInteract.AddListener(d.TossObjectDustbin);
+        d.Dustbin = bin;
+    }
+
+    // ---------- markers and highlights ----------
+
+    /// <summary>What points the player at the door sign, the counter and the shop computer.</summary>
+    private static void BuildHighlights(StoreSceneContext ctx, NewModeManager d)
+    {
+        var w = ctx.World;
+        d.CloseIndication = Marker(w, "CloseIndication", DoorSign + new Vector3(0f, 0.75f, 0.15f));
+
+        var counter = StoreSceneContext.Need(ctx.CounterTable, "the counter table");
+        d.Counter = counter;
+        d.CounterParticle = Glow(w, "CounterParticle", counter.Transform, new Vector3(0f, CounterSize.Y + 0.01f, 0f),
+            new Vector3(CounterSize.X + 0.2f, 0.02f, CounterSize.Z + 0.2f));
+
+        var screen = StoreSceneContext.Need(ctx.ShopComputer, "the shop computer");
+        d.Shop = screen;
+        d.ShopParticle = Glow(w, "ShopParticle", screen.Transform, Vector3.Zero, new Vector3(0.86f, 0.6f, 0.02f));
+        d.ShopIndication = Marker(w, "ShopIndication", ComputerScreen + new Vector3(0.1f, 0.7f, 0f));
+        // The second marker: a ring on the floor in front of the desk.
+        d.CloseIndicationShop = SceneKit.Glow(w, "CloseIndicationShop", null, ComputerDesk + new Vector3(1.1f, 0.01f, 0f),
+            new Vector3(1f, 0.01f, 1f), 0.55f, Vector3.Zero, active: false, Shape.Cylinder).Object;
+    }
+
+    /// <summary>A bobbing arrow over something the player should go to.</summary>
+    private static SceneObject Marker(World w, string name, Vector3 at)
+    {
+        var o = w.Create(name, null, active: false);
+        o.Transform.Position = at;
+        SceneKit.Arrow(w, o.Transform, new Vector3(0.22f, 0.3f, 0.22f), bob: 0.08f, Palette.Glow * 0.6f, stem: 0.28f);
+        return o;
+    }
+
+    /// <summary>A soft glowing frame around something usable.</summary>
+    private static SceneObject Glow(World w, string name, Transform parent, Vector3 local, Vector3 size)
+        => SceneKit.Glow(w, name, parent, local, size, 0.22f, Palette.Glow * 0.5f).Object;
+
+    // ---------- objectives and prompts ----------
+
+    private static void BuildObjectives(StoreSceneContext ctx, SceneObject canvas, NewModeManager d)
+    {
+        var w = ctx.World;
+        var root = w.Create("Objectives", canvas.Transform);
+        d.Objectives = new SceneObject[StoreTexts.Objectives.Length];
+        for (var i = 0; i < d.Objectives.Length; i++)
+        {
+            var o = w.Create($"Objective{i}", root.Transform, active: false);
+            UiKit.Panel(o, Anchors.TopLeft, new Vector2(24f, 24f), new Vector2(420f, 92f), Palette.Ink, border: Palette.Gold, blocksPointer: false);
+            UiKit.Text(w, "Heading", o.Transform, StoreTexts.ObjectiveHeading, FontScale.Caption, Anchors.Top, new Vector2(0f, 8f),
+                new Vector2(400f, 24f), Palette.Gold, TextAlign.Left, bold: true);
+            var text = UiKit.Text(w, "Text", o.Transform, StoreTexts.Objectives[i], FontScale.Body, Anchors.Top, new Vector2(0f, 34f),
+                new Vector2(400f, 52f), align: TextAlign.Left);
+            var typer = o.AddComponent<TextHandler>();
+            typer.objective_text = StoreTexts.Objectives[i];
+            typer.letterPause = 0.03f;
+            typer.textComp = text;
+            d.Objectives[i] = o;
+        }
+    }
+
+    private static void BuildTutorials(StoreSceneContext ctx, SceneObject canvas, NewModeManager d)
+    {
+        var w = ctx.World;
+        var root = w.Create("Tutorials", canvas.Transform);
+        for (var i = 0; i < StoreTexts.Tutorials.Length; i++)
+        {
+            var o = w.Create($"Tutorial{i}", root.Transform, active: false);
+            UiKit.Panel(o, Anchors.Bottom, TutorialStripAt, TutorialStripSize, Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
+            UiKit.Filling(w, "Text", o.Transform, StoreTexts.Tutorials[i], FontScale.Body, inset: 14f);
+            o.AddComponent<TutorialPrompt>().DoneWhen = d.TutorialDoneWhen(i);
+            d.Tutorials.Add(o);
+        }
+        // Under the tutorial strip, over the shop's messages: advice for as long as a rack is carried.
+        var putback = w.Create("rackPutBack", root.Transform, active: false);
+        UiKit.Panel(putback, Anchors.Bottom, new Vector2(0f, -84f), new Vector2(TutorialStripSize.X, 52f), Palette.Ink, corner: 12f,
+            border: Palette.Gold, blocksPointer: false);
+        UiKit.Filling(w, "Text", putback.Transform, StoreTexts.RackPutBack, FontScale.Body);
+        d.rackPutBack = putback;
+    }
+
+    // ---------- the day clock ----------
+
+    private static void BuildClock(World w, SceneObject day, SceneObject canvas)
+    {
+        var clock = day.AddComponent<DayEndManager>();
+        var panel = UiKit.Readout(w, "ClockDisplay", canvas.Transform, Anchors.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 60f));
+        clock.timerText = UiKit.Filling(w, "timerText", panel.Object.Transform, DayEndManager.Format(clock.initialTimeInMinutes * 60f),
+            FontScale.Large, bold: true);
+    }
+
+    // ---------- the store level ----------
+
+    private static void BuildStoreLevel(StoreSceneContext ctx, SceneObject day, SceneObject canvas)
+    {
+        var w = ctx.World;
+        var manager = w.Create("StoreLevelManager", day.Transform).AddComponent<StoreLevelManager>();
+
+        var panel = UiKit.Readout(w, "StoreLevelDisplay", canvas.Transform, Anchors.TopLeft, new Vector2(24f, 128f), new Vector2(300f, 64f));
+        var badge = UiKit.Panel(w, "LevelBadge", panel.Object.Transform, Anchors.Left, new Vector2(8f, 0f), new Vector2(48f, 48f), Palette.Gold,
+            corner: 24f, blocksPointer: false);
+        var number = UiKit.Filling(w, "LevelNumber", badge.Object.Transform, "1", FontScale.Value, bold: true, Palette.DarkText);
+        UiKit.Text(w, "LevelCaption", panel.Object.Transform, StoreTexts.StoreLevel, FontScale.Caption, Anchors.TopLeft, new Vector2(66f, 6f),
+            new Vector2(220f, 24f), Palette.Gold, TextAlign.Left);
+        var track = UiKit.Panel(w, "LevelTrack", panel.Object.Transform, Anchors.BottomLeft, new Vector2(66f, -10f), new Vector2(220f, 18f),
+            Palette.Slate, corner: 9f, blocksPointer: false);
+        var fill = w.Create("LevelFill", track.Object.Transform).AddComponent<FillImage>();
+        fill.Stretch = true;
+        fill.CornerRadius = 9f;
+        fill.Color = Palette.Growth;
+        fill.FillAmount = 0f;
+        fill.BlocksPointer = false;
+        manager.LevelFill = fill;
+        manager.LevelNumber = number;
+        manager.WatchAdRacks = BuildOffers(ctx, manager);
+    }
+
+    /// <summary>Stands with a carton on top; using one asks for a rewarded ad, and the carton drops free when it is watched.</summary>
+    private static SceneObject[] BuildOffers(StoreSceneContext ctx, StoreLevelManager manager)
+    {
+        var w = ctx.World;
+        var root = w.Create("FreeOffers");
+        var offers = new SceneObject[OfferProducts.Length];
+        for (var i = 0; i < offers.Length; i++)
+        {
+            var offer = w.Create($"FreeOffer{i}", root.Transform, active: false);
+            offer.Transform.Position = OfferSpot;
+            // First child: the reward, held still on the stand until the ad has been watched.
+            var product = OfferProducts[i];
+            if (product < ctx.CartonTemplates.Count)
+            {
+                var reward = w.Instantiate(ctx.CartonTemplates[product], offer.Transform);
+                reward.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
+                var box = reward.GetComponent<BoxCollider>();
+                if (box is not null) box.Enabled = false;
+                var body = reward.GetComponent<RigidBody>();
+                if (body is not null) body.IsKinematic = true;
+            }
+            var stand = SceneKit.Part(w, "Stand", offer.Transform, Shape.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.3f, 0.9f),
+                Palette.OfferStand);
+            stand.Pattern = new TexturePattern(PatternKind.Stripes, stand.Color, Palette.WhiteInk, new Vector2(10f, 1f));
+            var sign = w.Create("OfferSign", offer.Transform);
+            sign.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.1f);
+            sign.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
+            var sv = sign.AddComponent<Visual>();
+            sv.Size = new Vector3(0.9f, 0.32f, 0.03f);
+            sv.Color = Palette.SignBoard;
+            sv.Caption = StoreTexts.FreeStock;
+            sv.CaptionColor = Palette.Glow;
+            sv.Unlit = true;
+            SceneKit.Part(w, "OfferPole", offer.Transform, Shape.Cylinder, new Vector3(0f, 0.75f, 0.1f), new Vector3(0.04f, 0.9f, 0.04f), Palette.Pole);
+
+            var col = offer.AddComponent<BoxCollider>();
+            col.Center = new Vector3(0f, 0.55f, 0f);
+            col.Size = new Vector3(0.9f, 1.1f, 0.9f);
+            var use = offer.AddComponent<Interactable>();
+            use.Prompt = StoreTexts.FreeStockPrompt;
+            var claimed = offer;
+            use.OnInteract.AddListener(() => manager.WachadFreeRack(claimed));
+            offers[i] = offer;
+        }
+        return offers;
+    }
+}
