@@ -8,12 +8,11 @@ namespace Storekeeper.Runtime.Services.Analytics;
 /// completion callback, and look up a value by key with a default. The published values stand in for the service:
 /// <see cref="Published"/> when a test sets it, otherwise <see cref="FileName"/> in the data folder, a JSON object
 /// of key to text (true, false and numbers are taken as written). A missing file or key gives the defaults; a
-/// malformed file gives the defaults with a warning.
+/// malformed file, or one that is not a regular file of at most 64 KiB, gives the defaults with a warning.
 /// </summary>
 public sealed class LocalRemoteConfig : LocalService
 {
     public const string FileName = "remote-config.json";
-    private const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>False: a refresh never answers (the service cannot be reached).</summary>
     public bool RefreshCompletes = true;
@@ -56,15 +55,16 @@ public sealed class LocalRemoteConfig : LocalService
     private Dictionary<string, string> ReadFile()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (FilePath is not { } path || !File.Exists(path)) return values;
+        if (FilePath is not { } path) return values;
+        var text = LocalFile.ReadText(path, out var problem);
+        if (text is null)
+        {
+            if (problem is not null) Log.Warning($"Remote configuration {path} {problem}; using the defaults.");
+            return values;
+        }
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                Log.Warning($"Remote configuration {path} is larger than {MaxFileBytes} bytes; using the defaults.");
-                return values;
-            }
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"Remote configuration {path} is not a JSON object; using the defaults.");
@@ -80,7 +80,7 @@ public sealed class LocalRemoteConfig : LocalService
                 }
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException ex)
         {
             Log.Warning($"Remote configuration {path} could not be read ({ex.Message}); using the defaults.");
             values.Clear();

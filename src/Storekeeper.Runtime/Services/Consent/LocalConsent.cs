@@ -109,10 +109,16 @@ public sealed class LocalConsent : LocalService
 
     private void Restore()
     {
-        if (FilePath is not { } path || !File.Exists(path)) return;
+        if (FilePath is not { } path) return;
+        var text = LocalFile.ReadText(path, out var problem);
+        if (text is null)
+        {
+            if (problem is not null) Log.Warning($"Consent file {path} {problem}; asking again.");
+            return;
+        }
         try
         {
-            var stored = JsonSerializer.Deserialize<StoredConsent>(File.ReadAllText(path));
+            var stored = JsonSerializer.Deserialize<StoredConsent>(text);
             if (stored is not null && Enum.TryParse<ConsentStatus>(stored.Status, out var status) && Enum.IsDefined(status))
             {
                 Status = status;
@@ -120,7 +126,7 @@ public sealed class LocalConsent : LocalService
             }
             else Log.Warning($"Consent file {path} holds no known status; asking again.");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException ex)
         {
             Log.Warning($"Consent file {path} could not be read ({ex.Message}); asking again.");
         }
@@ -134,6 +140,8 @@ public sealed class LocalConsent : LocalService
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Written aside and moved over, so a crash never leaves half an answer.
             var temp = path + ".tmp";
+            // Whatever a crash left under that name goes first: writing into a named pipe would wait for a reader.
+            File.Delete(temp);
             File.WriteAllText(temp, JsonSerializer.Serialize(new StoredConsent(Status.ToString(), Personalised)));
             File.Move(temp, path, overwrite: true);
         }
