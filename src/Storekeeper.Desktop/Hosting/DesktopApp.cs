@@ -22,7 +22,12 @@ public static class DesktopApp
 {
     public const string PreferencesFile = "preferences.db";
 
-    /// <summary>Runs the game; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs the game; returns the process exit code: 0 when it ran and quit, 2 for a command line that cannot work
+    /// (a data folder or screenshot path naming something else), 1 for surroundings that do not let it run (no
+    /// display, a data folder that cannot be made, the save in use by another copy, a screenshot not written, an
+    /// error that stopped the game). Every refusal is one line on standard error, before the window opens.
+    /// </summary>
     /// <param name="frameObserver">Called after every frame with its wall time in seconds (the render benchmark).</param>
     /// <param name="script">Plays the game from code, frame by frame (the screenshot tour); null for a player.</param>
     public static int Run(DesktopOptions options, Action<double>? frameObserver = null, IFrameScript? script = null)
@@ -34,11 +39,20 @@ public static class DesktopApp
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
-        var dataDir = DataFolder.Resolve(options.DataDirectory);
+        if (CheckScreenshotPath(options.ScreenshotPath) is { } shotRefusal) return Refuse(shotRefusal);
+        if (!DataFolder.TryResolve(options.DataDirectory, out var dataDir, out var folderProblem))
+            return Refuse(new Refusal(folderProblem!.Message, folderProblem.NotAFolder && options.DataDirectory is not null ? 2 : 1));
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay) return Refuse(new Refusal(noDisplay, 1));
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
+            return Refuse(new Refusal($"the save in {dataDir} is in use by another running copy of the game; close that one first", 1));
+        using var heldLock = folderLock;
+
         var log = new DebugLog();
         log.AddSink(new ConsoleLogSink());
         using var fileLog = new RotatingFileLogSink(dataDir);
         log.AddSink(fileLog);
+        if (folderLock.Problem is { } lockProblem)
+            log.Warning($"Could not lock {folderLock.FilePath} ({lockProblem}); a second copy of the game on this folder would not be kept out.");
 
         using var prefs = new SqlitePreferences(Path.Combine(dataDir, PreferencesFile), log);
         GameWindow window;
@@ -63,6 +77,16 @@ public static class DesktopApp
             ScreenWidth = window.Width,
             ScreenHeight = window.Height,
         });
+        // Ctrl+C, a polite kill or the terminal going away end the game like closing the window, so the quit
+        // step still saves. Registered before the scene loads, so a signal during loading waits for the loop.
+        var interrupted = 0;
+        void Interrupt(PosixSignalContext c) { c.Cancel = true; Interlocked.Exchange(ref interrupted, 1); }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Interrupt);
+        var started = false;
+        var quit = false;
+        var frames = 0;
         try
         {
             RegisterScenes(host);
@@ -70,17 +94,12 @@ public static class DesktopApp
             using var scene = new SceneRenderer(fonts.Bold);
             using var ui = new UiRenderer(fonts, scene.Patterns, log);
             var input = new RaylibInput();
+            started = true;
             if (options.ViaSplash) SplashScene.BootInto(host, options.Scene);
             else host.LoadScene(options.Scene);
             log.Log($"Storekeeper started in scene {options.Scene}, data in {dataDir}");
 
-            var frames = 0;
             var shotTaken = false;
-            // Ctrl+C or a polite kill ends the game like closing the window, so the quit step still saves.
-            var interrupted = 0;
-            void Interrupt(PosixSignalContext c) { c.Cancel = true; Interlocked.Exchange(ref interrupted, 1); }
-            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
-            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
             var clock = Stopwatch.StartNew();
             var wasMinimized = false;
             while (true)
@@ -94,7 +113,7 @@ public static class DesktopApp
                 host.ScreenWidth = window.Width;
                 host.ScreenHeight = window.Height;
                 if (script is not null && !script.BeforeStep(host, dt)) break;
-                FrameGuard.Step(host, dt);
+                host.Step(dt);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
 
@@ -116,16 +135,35 @@ public static class DesktopApp
                 Raylib.BeginDrawing();
                 scene.Draw(host, window.Width, window.Height);
                 ui.Draw(host);
-                Screenshot(finalPath, log);
+                shotTaken = Screenshot(finalPath, log);
                 Raylib.EndDrawing();
             }
             input.Release();
+            quit = true;
             host.Quit();
             log.Log($"Storekeeper quit after {frames} frames");
-            return 0;
+            return options.ScreenshotPath is null || shotTaken ? 0 : 1;
+        }
+        catch (Exception ex) when (started)
+        {
+            log.Error($"Storekeeper stopped after {frames} frames by an error: {ex}");
+            return 1;
         }
         finally
         {
+            // However the game ends once it has started, the clock and the save are kept.
+            if (started && !quit)
+            {
+                try
+                {
+                    host.Quit();
+                    log.Log($"Storekeeper quit after {frames} frames");
+                }
+                catch (Exception ex)
+                {
+                    log.Error($"The quit step failed: {ex}");
+                }
+            }
             host.Dispose();
         }
     }
@@ -149,5 +187,36 @@ public static class DesktopApp
         if (GameWindow.SaveScreenshot(path)) return true;
         log.Error($"Could not write the screenshot {path}");
         return false;
+    }
+
+    private sealed record Refusal(string Message, int ExitCode);
+
+    private static int Refuse(Refusal refusal)
+    {
+        Console.Error.WriteLine($"Storekeeper: {refusal.Message}");
+        return refusal.ExitCode;
+    }
+
+    /// <summary>
+    /// A screenshot path that names a folder, or sits in something that is not a folder, is refused at once
+    /// (the picture is taken at the very end); a missing folder is made now, as it always was.
+    /// </summary>
+    private static Refusal? CheckScreenshotPath(string? path)
+    {
+        if (path is null) return null;
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return new Refusal($"the screenshot {full} is a folder, not a file", 2);
+        var folder = Path.GetDirectoryName(full)!;
+        if (File.Exists(folder) || (new FileInfo(folder).LinkTarget is not null && !Directory.Exists(folder)))
+            return new Refusal($"the screenshot's folder {folder} is not a folder", 2);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Refusal($"cannot create the screenshot's folder {folder} ({ex.Message})", ex is UnauthorizedAccessException ? 1 : 2);
+        }
     }
 }

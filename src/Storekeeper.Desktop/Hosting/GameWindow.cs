@@ -53,6 +53,10 @@ public sealed class GameWindow : IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             return Raylib.ExportImage(image, path);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
         finally
         {
             Raylib.UnloadImage(image);

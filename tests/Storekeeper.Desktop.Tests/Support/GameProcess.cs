@@ -27,11 +27,24 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors, bool TimedOut);
 
-    public static Result Run(params string[] gameArgs)
+    public static Result Run(params string[] gameArgs) => Run(null, gameArgs);
+
+    /// <summary>
+    /// Runs the game to its end. <paramref name="environment"/> changes the game's environment (a null value
+    /// removes the variable); when given, the game runs as it is, never under xvfb-run.
+    /// </summary>
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] gameArgs)
+    {
+        using var game = Start(environment, gameArgs);
+        return game.Finish(Timeout);
+    }
+
+    /// <summary>Starts the game and returns at once; <see cref="Running.Finish"/> waits for its end.</summary>
+    public static Running Start(IReadOnlyDictionary<string, string?>? environment, params string[] gameArgs)
     {
         var dotnet = DotnetHost();
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (HasDisplay)
+        if (HasDisplay || environment is not null)
         {
             start.FileName = dotnet;
         }
@@ -45,23 +58,57 @@ public static class GameProcess
         }
         start.ArgumentList.Add(GameDll);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
-
-        using var process = new Process { StartInfo = start };
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var exited = process.WaitForExit(Timeout);
-        if (!exited)
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            process.WaitForExit();
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
-        else process.WaitForExit(); // drain the redirected streams
-        return new Result(exited ? process.ExitCode : -1, output.ToString(), errors.ToString(), !exited);
+        return new Running(start);
+    }
+
+    /// <summary>A started game whose output is being collected.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+        private readonly StringBuilder _errors = new();
+
+        internal Running(ProcessStartInfo start)
+        {
+            _process = new Process { StartInfo = start };
+            _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_errors) _errors.AppendLine(e.Data); };
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public int Id => _process.Id;
+        public bool HasExited => _process.HasExited;
+
+        public Result Finish(TimeSpan timeout)
+        {
+            var exited = _process.WaitForExit(timeout);
+            if (!exited)
+            {
+                try { _process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                _process.WaitForExit();
+            }
+            else _process.WaitForExit(); // drain the redirected streams
+            string output, errors;
+            lock (_output) output = _output.ToString();
+            lock (_errors) errors = _errors.ToString();
+            return new Result(exited ? _process.ExitCode : -1, output, errors, !exited);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                try { _process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            }
+            _process.Dispose();
+        }
     }
 
     /// <summary>The dotnet that runs these tests (the SDK says where), else the one on the path.</summary>
