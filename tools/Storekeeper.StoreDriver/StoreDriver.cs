@@ -398,11 +398,14 @@ public class StoreDriver : IDisposable
     }
 
     /// <summary>A whole click on the window where <paramref name="unit"/> is drawn: what the scan tap reads.</summary>
-    public void Tap(SceneObject unit)
+    public void Tap(SceneObject unit) => TapAt(ScreenOf(unit));
+
+    /// <summary>Where on the window <paramref name="unit"/> is drawn (its box's middle); throws when it is behind the camera.</summary>
+    public Vector2 ScreenOf(SceneObject unit)
     {
         var (screen, inFront) = Camera.WorldToScreenPoint(TapPoint(unit));
         if (!inFront) throw new StoreDriverException($"{unit.Name} is behind the camera.");
-        TapAt(screen);
+        return screen;
     }
 
     private static Vector3 TapPoint(SceneObject unit)

@@ -37,13 +37,6 @@ public class ItemsRemovalInteractionTests
         s.Step();
     }
 
-    private static Vector2 ScreenOf(ShopDay s, SceneObject unit)
-    {
-        var (screen, inFront) = s.Camera.WorldToScreenPoint(unit.GetComponent<BoxCollider>()!.Bounds.Center);
-        Assert.True(inFront);
-        return screen;
-    }
-
     [Fact]
     public void A_tap_on_the_marked_unit_charges_its_price_at_once_and_flies_it_to_the_scanner_with_the_scan_sound()
     {
@@ -90,7 +83,7 @@ public class ItemsRemovalInteractionTests
         using var _ = s;
         // Standing behind the counter and looking at the unit, but not working the counter.
         Look(s, new Vector3(6.05f, 0f, 3.2f), 270f, 38f);
-        var at = ScreenOf(s, units[0]);
+        var at = s.ScreenOf(units[0]);
         s.Input.AddTouch(new Touch(1, at, TouchPhase.Began));
         s.Step();
         s.Advance(0.6f);
@@ -108,7 +101,7 @@ public class ItemsRemovalInteractionTests
     {
         var (s, units) = AtCounter(dock: true, 5f);
         using var _ = s;
-        s.Input.AddTouch(new Touch(1, ScreenOf(s, units[0]), phase));
+        s.Input.AddTouch(new Touch(1, s.ScreenOf(units[0]), phase));
         s.Step();
         Assert.Equal(scans ? 5f : 0f, s.Counter.Total);
     }
@@ -136,7 +129,7 @@ public class ItemsRemovalInteractionTests
         // Face the top shelf of the first rack furniture from a little way off, and touch the unit.
         Look(s, new Vector3(unit.Transform.Position.X, 0f, unit.Transform.Position.Z - 1.8f), 0f, 5f);
         var lines = s.Host.Log.Lines.Count;
-        s.Input.AddTouch(new Touch(1, ScreenOf(s, unit), TouchPhase.Began));
+        s.Input.AddTouch(new Touch(1, s.ScreenOf(unit), TouchPhase.Began));
         s.Step();
 
         Assert.Contains(s.Host.Log.Lines.Skip(lines), l => l.Message == "Item On Shelf");

@@ -210,9 +210,7 @@ public class KeypadTests
         using var __ = s;
         foreach (var k in new[] { Key.Digit9, Key.Period })
         {
-            s.Input.PressKey(k);
-            s.Step();
-            s.Input.ReleaseKey(k);
+            s.TapKey(k);
         }
         Assert.Equal("9.", s.Keypad.enteredAmount);
         TapKeys(s, "<");
@@ -303,9 +301,7 @@ public class KeypadTests
         menus.pauseMenuUi.SetActive(true);
         foreach (var k in new[] { Key.Digit3, Key.Period, Key.Digit5, Key.Enter })
         {
-            s.Input.PressKey(k);
-            s.Step();
-            s.Input.ReleaseKey(k);
+            s.TapKey(k);
         }
         Assert.Equal("", s.Keypad.enteredAmount);
         Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
