@@ -18,13 +18,13 @@ public sealed class CrateDestroy : Component
         if (collision.OtherTag != "Trashbin") return;
         var prefs = Host.Prefs;
         var director = NewModeManager.Instance;
-        if (prefs.GetInt("TrashTutorial") == 0 && director is not null)
+        if (prefs.GetInt(SaveKeys.TrashTutorial) == 0 && director is not null)
         {
             SetCollider(director.ShopOpen, true);
             SetCollider(director.ShopClose, true);
-            prefs.SetInt("TrashTutorial", 1);
+            prefs.SetInt(SaveKeys.TrashTutorial, 1);
             director.NavPath.Object.SetActive(false);
-            if (prefs.GetInt("OpenIndication") == 0)
+            if (prefs.GetInt(SaveKeys.OpenIndication) == 0)
             {
                 director.Tutorials[2].SetActive(true);
                 director.CloseIndication.SetActive(true);

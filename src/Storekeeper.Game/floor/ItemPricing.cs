@@ -1,4 +1,5 @@
 using System.Globalization;
+using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
@@ -27,9 +28,6 @@ public sealed class ItemPricing : Component
     /// <summary>"$" and the amount with two decimals; a loss reads "$-0.50".</summary>
     public static string Money(float amount)
         => "$" + amount.ToString("F2", CultureInfo.InvariantCulture);
-
-    public static string PriceKey(int productId) => "ItemPrice" + productId.ToString(CultureInfo.InvariantCulture);
-    public static string CostKey(int productId) => "CostPrice" + productId.ToString(CultureInfo.InvariantCulture);
 
     public void OnSliderValueChanged()
     {
@@ -62,8 +60,8 @@ public sealed class ItemPricing : Component
         costPriceText.Text = "Cost Price: " + Money(costPrice);
         marketValueText.Text = "Market Value: " + Money(marketValue);
         profitText.Text = "Profit: " + Money(currentPrice - costPrice);
-        Host.Prefs.SetFloat(PriceKey(ProductID), currentPrice);
-        Host.Prefs.SetFloat(CostKey(ProductID), costPrice);
+        Host.Prefs.SetFloat(SaveKeys.ItemPrice(ProductID), currentPrice);
+        Host.Prefs.SetFloat(SaveKeys.CostPrice(ProductID), costPrice);
     }
 
     /// <summary>
@@ -83,7 +81,7 @@ public sealed class ItemPricing : Component
         costPrice = unit.CostPrice;
         PriceDisplayText = placement.PriceText;
 
-        var key = PriceKey(ProductID);
+        var key = SaveKeys.ItemPrice(ProductID);
         var min = costPrice;
         var max = 2f * marketValue;
         if (Host.Prefs.HasKey(key))

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Levels;
@@ -41,11 +40,10 @@ public sealed class Placement : Component
 
     private bool _filling;
 
-    public static string StockKey(int rackId) => "RackID_" + Num(rackId);
-    public static string ProductKey(int rackId) => "rackItemID" + Num(rackId);
-    public static string AmountKey(int rackId, int productId) => "ItemAmount" + Num(rackId) + Num(productId);
-
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+    // A rack's stock in the save, for makers of saves outside the scene (the keys themselves are SaveKeys').
+    public static string StockKey(int rackId) => SaveKeys.RackStock(rackId);
+    public static string ProductKey(int rackId) => SaveKeys.RackItem(rackId);
+    public static string AmountKey(int rackId, int productId) => SaveKeys.ItemAmount(rackId, productId);
 
     /// <summary>True while the units of a carton are on their way into the slots.</summary>
     public bool IsFilling => _filling;
@@ -67,10 +65,10 @@ public sealed class Placement : Component
     private void Rebuild()
     {
         var prefs = Host.Prefs;
-        if (prefs.GetInt(StockKey(RackId)) != 1) return;
-        var id = prefs.GetInt(ProductKey(RackId));
+        if (prefs.GetInt(SaveKeys.RackStock(RackId)) != 1) return;
+        var id = prefs.GetInt(SaveKeys.RackItem(RackId));
         if (id < 0 || id >= ProductCount || id >= ProductTemplates.Count) return;
-        var n = Math.Min(prefs.GetInt(AmountKey(RackId, id)), Positions.Length);
+        var n = Math.Min(prefs.GetInt(SaveKeys.ItemAmount(RackId, id)), Positions.Length);
         for (var j = 0; j < n; j++)
         {
             var unit = Instantiate(ProductTemplates[id], Positions[j].Position, Quaternion.Identity, Positions[j]);
@@ -79,7 +77,7 @@ public sealed class Placement : Component
         }
         if (Items.Count == 0) return;
         var first = Items[0].GetComponent<ItemPicking>();
-        var key = ItemPricing.PriceKey(first?.itemID ?? id);
+        var key = SaveKeys.ItemPrice(first?.itemID ?? id);
         PriceScript.currentPrice = prefs.HasKey(key) ? prefs.GetFloat(key) : first?.Price ?? 0f;
         PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
         PriceTag.SetActive(true);
@@ -105,23 +103,23 @@ public sealed class Placement : Component
         // filling, which would stop this routine halfway with its units on the shelf and nothing saved.
         director.UnlockedEmpty.Remove(Object);
         var prefs = Host.Prefs;
-        if (prefs.GetInt("First_Time") == 0)
+        if (prefs.GetInt(SaveKeys.First_Time) == 0)
         {
-            prefs.SetInt("First_Time", 1);
+            prefs.SetInt(SaveKeys.First_Time, 1);
             SetCollider(director.Dustbin, true);
         }
-        if (prefs.GetInt("DropTutorial") == 0)
+        if (prefs.GetInt(SaveKeys.DropTutorial) == 0)
         {
-            prefs.SetInt("DropTutorial", 1);
+            prefs.SetInt(SaveKeys.DropTutorial, 1);
             director.NavPath.Object.SetActive(false);
-            if (prefs.GetInt("TrashTutorial") == 0)
+            if (prefs.GetInt(SaveKeys.TrashTutorial) == 0)
             {
                 director.Tutorials[1].SetActive(true);
                 director.NavPath.destination = director.Dustbin.Transform;
                 director.NavPath.Object.SetActive(true);
             }
         }
-        if (prefs.GetInt("DropCrateTutorial") == 0) prefs.SetInt("DropCrateTutorial", 1);
+        if (prefs.GetInt(SaveKeys.DropCrateTutorial) == 0) prefs.SetInt(SaveKeys.DropCrateTutorial, 1);
 
         AudioManager_Gameplay.instance?.ItemPlacementSound?.Play();
 
@@ -164,15 +162,15 @@ public sealed class Placement : Component
         var first = Items[0].GetComponent<ItemPicking>();
         var id = first?.itemID ?? 0;
         var prefs = Host.Prefs;
-        prefs.SetInt(StockKey(RackId), 1);
-        prefs.SetInt(ProductKey(RackId), id);
-        prefs.SetInt(AmountKey(RackId, id), n);
+        prefs.SetInt(SaveKeys.RackStock(RackId), 1);
+        prefs.SetInt(SaveKeys.RackItem(RackId), id);
+        prefs.SetInt(SaveKeys.ItemAmount(RackId, id), n);
         director.UsableRacks.Add(Object);
 
         var slots = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         if (slots is null || slots.ChildCount == 0 || slots.GetChild(0).ChildCount == 0) return;
         PriceScript.ProductID = id;
-        var key = ItemPricing.PriceKey(id);
+        var key = SaveKeys.ItemPrice(id);
         if (prefs.HasKey(key)) PriceScript.currentPrice = prefs.GetFloat(key);
         else
         {
@@ -191,7 +189,7 @@ public sealed class Placement : Component
         var prefs = Host.Prefs;
         var q = customer.ItemsQuantityToPick;
         var id = Items[0].GetComponent<ItemPicking>()?.itemID ?? 0;
-        var amountKey = AmountKey(RackId, id);
+        var amountKey = SaveKeys.ItemAmount(RackId, id);
         prefs.SetInt(amountKey, prefs.GetInt(amountKey) - q);
 
         var director = NewModeManager.Instance;
@@ -205,18 +203,18 @@ public sealed class Placement : Component
             if (item is not null)
             {
                 item.Status = ItemPicking.ItemStatus.IsPicked;
-                var priceKey = ItemPricing.PriceKey(item.itemID);
+                var priceKey = SaveKeys.ItemPrice(item.itemID);
                 if (prefs.HasKey(priceKey)) item.Price = prefs.GetFloat(priceKey);
             }
             Items.RemoveAt(0);
 
-            if (prefs.GetInt("CustomerTutorial") == 0 && director is not null)
+            if (prefs.GetInt(SaveKeys.CustomerTutorial) == 0 && director is not null)
             {
                 director.Tutorials[3].SetActive(true);
-                prefs.SetInt("CustomerTutorial", 1);
-                if (prefs.GetInt("ObjectivePannel") == 1)
+                prefs.SetInt(SaveKeys.CustomerTutorial, 1);
+                if (prefs.GetInt(SaveKeys.ObjectivePannel) == 1)
                 {
-                    prefs.SetInt("ObjectivePannel", 2);
+                    prefs.SetInt(SaveKeys.ObjectivePannel, 2);
                     var menus = IngameMenus.instance;
                     if (menus is not null)
                     {
@@ -228,7 +226,7 @@ public sealed class Placement : Component
 
             if (Items.Count == 0)
             {
-                prefs.SetInt(StockKey(RackId), 0);
+                prefs.SetInt(SaveKeys.RackStock(RackId), 0);
                 SetOwnCollider(true);
                 PriceTag.SetActive(false);
                 if (director is not null)

@@ -56,7 +56,6 @@ public static class SaveKeys
     public const string ItemAmountPrefix = "ItemAmount";
     public const string ItemPricePrefix = "ItemPrice";
     public const string CostPricePrefix = "CostPrice";
-    public const string ProductTypeSuffix = "_productType";
 
     // ----- delivery, day clock, customers, settings -----
     public const string QueueCount = "QueueCount";
@@ -103,6 +102,5 @@ public static class SaveKeys
     public static string CostPrice(int productId) => Compose(CostPricePrefix, productId);
     public static string ProductIndex(int productIndex) => Compose(ProductIndexPrefix, productIndex);
     public static string OwedCartons(int productIndex) => Compose(OwedCartonsPrefix, productIndex);
-    public static string ProductType(string rackObjectName) => rackObjectName + ProductTypeSuffix;
     public static string KeyBinding(string actionName) => KeyBindingPrefix + actionName;
 }

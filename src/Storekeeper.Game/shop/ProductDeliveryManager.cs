@@ -46,19 +46,12 @@ public sealed class ProductDeliveryManager : Component
     public SceneObject adPopup = null!;
     public SceneObject NoInternetPannel = null!;
     public SceneObject AdNotReadyPannel = null!;
-    /// <summary>
-    /// Centre to centre, along x and z, of the cartons of goods that come together at a start, laid out three deep
-    /// from the delivery spot; cartons standing in one place would look like a single one.
-    /// </summary>
-    public Vector2 owedCartonSpacing = new(0.68f, 0.46f);
+    /// <summary>The goods paid for and not yet in use; none where no store keeps them.</summary>
+    public OwedGoods? Owed;
 
     private Routine? _delivery;
     /// <summary>Seconds left on the countdown on screen; 0 when none runs.</summary>
     private float _remaining;
-    /// <summary>By product index: cartons of the queue already written to the save as paid for.</summary>
-    private readonly Dictionary<int, int> _owedInQueue = new();
-    /// <summary>Paid-for cartons of goods standing full in the store, with their index and the units they came with.</summary>
-    private readonly List<(ItemsCarton carton, int index, int units)> _owedStanding = new();
 
     protected override void OnStart()
     {
@@ -113,65 +106,9 @@ public sealed class ProductDeliveryManager : Component
     private void RedeliverOwedGoods()
     {
         // The store's own save; a level keeps none of it. One manager hands them out, not every copy.
-        if (NewModeManager.Instance is not { } director || Instance != this) return;
-        var prefs = Host.Prefs;
-        var kinds = Math.Min(FirstRackCarton, products.Length);
-        var total = 0;
-        for (var index = 0; index < kinds; index++) total += Math.Max(0, prefs.GetInt(SaveKeys.OwedCartons(index)));
-        var placed = 0;
-        for (var index = 0; index < kinds; index++)
-        {
-            var owed = prefs.GetInt(SaveKeys.OwedCartons(index));
-            for (var n = 0; n < owed; n++, placed++)
-            {
-                // Still owed once it stands here: it is only settled when it is opened onto a rack or thrown away.
-                KeepOwing(Instantiate(products[index], OwedCartonPosition(placed, total), Quaternion.Identity), index);
-            }
-        }
-        if (placed > 0) director.ShowTutorial(ArrivedPrompt);
-    }
-
-    /// <summary>
-    /// Where carton <paramref name="n"/> of the <paramref name="total"/> coming at a start stands: in columns of
-    /// three, side by side, centred on the delivery spot.
-    /// </summary>
-    public Vector3 OwedCartonPosition(int n, int total)
-    {
-        var columns = (total + 2) / 3;
-        var column = n / 3;
-        var row = n % 3;
-        return deliveryLocation.Position
-            + new Vector3((column - (columns - 1) / 2f) * owedCartonSpacing.X, 0f, (row - 1) * owedCartonSpacing.Y);
-    }
-
-    // A paid-for carton of goods stays owed in the save for as long as it stands full in the store.
-    private void KeepOwing(SceneObject carton, int index)
-    {
-        var items = carton.GetComponent<ItemsCarton>();
-        var units = items is null ? 0 : items.UnitCount;
-        // A carton with nothing in it has nothing to lose; owing it would hand out another at every start.
-        if (units == 0) Owe(index, -1);
-        else _owedStanding.Add((items!, index, units));
-    }
-
-
-    private void Owe(int index, int cartons)
-    {
-        var key = SaveKeys.OwedCartons(index);
-        var prefs = Host.Prefs;
-        prefs.SetInt(key, Math.Max(0, prefs.GetInt(key) + cartons));
-    }
-
-    // An owed carton is settled once its first unit leaves it for a rack, or it is gone (the dustbin).
-    protected override void OnUpdate()
-    {
-        for (var i = _owedStanding.Count - 1; i >= 0; i--)
-        {
-            var (carton, index, units) = _owedStanding[i];
-            if (Alive.Is(carton) && !carton.isEmpty && carton.UnitCount >= units) continue;
-            _owedStanding.RemoveAt(i);
-            Owe(index, -1);
-        }
+        if (NewModeManager.Instance is not { } director || Instance != this || Alive.Or(Owed) is not { } owed) return;
+        var goods = products.Take(Math.Min(FirstRackCarton, products.Length)).ToArray();
+        if (owed.Redeliver(goods, deliveryLocation.Position) > 0) director.ShowTutorial(ArrivedPrompt);
     }
 
     /// <summary>The shop terminal puts a cart entry on the way; a rack manager takes one rack per shop visit.</summary>
@@ -204,24 +141,9 @@ public sealed class ProductDeliveryManager : Component
     {
         var shop = ShopSystem.Instance;
         if (shop is null || !shop.BuyClicked) return;
-        OweQueuedGoods();
+        if (NewModeManager.Instance is not null) Alive.Or(Owed)?.OweQueued(deliveryQueue, FirstRackCarton);
         if (!isDelivering && deliveryQueue.Count > 0) _delivery = StartRoutine(DeliverProducts());
         shop.BuyClicked = false;
-    }
-
-    // The purchase is made: the goods of the queue are the player's, and stay owed in the save until they are in
-    // use, so leaving the game before they arrive loses nothing. Racks have their own count in the save.
-    private void OweQueuedGoods()
-    {
-        if (NewModeManager.Instance is null) return;
-        foreach (var (index, count) in deliveryQueue)
-        {
-            if (index >= FirstRackCarton) continue;
-            var added = count - _owedInQueue.GetValueOrDefault(index);
-            if (added <= 0) continue;
-            Owe(index, added);
-            _owedInQueue[index] = count;
-        }
     }
 
     /// <summary>Cancels every order; a delivery already counting down still arrives.</summary>
@@ -233,7 +155,7 @@ public sealed class ProductDeliveryManager : Component
         // Only the kind counting down still arrives; anything else paid for and dropped here stays owed in the save
         // and comes at the next start, but no longer counts as queued.
         var arriving = isDelivering && deliveryQueue.Count > 0 ? deliveryQueue.GetAt(0).Key : -1;
-        foreach (var index in deliveryQueue.Keys) if (index != arriving) _owedInQueue.Remove(index);
+        Alive.Or(Owed)?.Unqueue(deliveryQueue.Keys, arriving);
         deliveryQueue.Clear();
     }
 
@@ -261,8 +183,7 @@ public sealed class ProductDeliveryManager : Component
             deliveryDelay = LaterDelay;
             Host.Log.Log("DeliveryDone");
 
-            var owed = _owedInQueue.GetValueOrDefault(index);
-            _owedInQueue.Remove(index);
+            var owed = Alive.Or(Owed)?.Arrived(index) ?? 0;
             for (var n = 0; n < count; n++)
             {
                 adConfirmationpannel.SetActive(false);
@@ -271,7 +192,7 @@ public sealed class ProductDeliveryManager : Component
                 else
                 {
                     var carton = Instantiate(products[index], deliveryLocation.Position, Quaternion.Identity);
-                    if (n < owed) KeepOwing(carton, index);
+                    if (n < owed) Alive.Or(Owed)?.KeepOwing(carton, index);
                 }
             }
             NewModeManager.Instance?.ShowTutorial(ArrivedPrompt);
@@ -279,7 +200,7 @@ public sealed class ProductDeliveryManager : Component
         }
         isDelivering = false;
         _delivery = null;
-        _owedInQueue.Clear();
+        Alive.Or(Owed)?.QueueDone();
     }
 
     private void DeliverRackCarton(int index)

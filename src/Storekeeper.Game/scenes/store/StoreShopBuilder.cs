@@ -287,6 +287,7 @@ public static class StoreShopBuilder
         var w = ctx.World;
         var obj = w.Create("ProductDeliveryManager");
         var delivery = obj.AddComponent<ProductDeliveryManager>();
+        delivery.Owed = obj.AddComponent<OwedGoods>();
         // Goods cartons are delivery indices 0 to 8, packed rack furniture 9 to 13.
         delivery.products = ctx.CartonTemplates.Concat(ctx.RackCartonTemplates).ToArray();
         delivery.deliveryLocation = SceneKit.Spot(w, "DeliveryLocation", obj.Transform, StoreLayout.DeliverySpot + new Vector3(0f, 0.02f, 0f),
