@@ -1,6 +1,9 @@
 using Storekeeper.Desktop.Hosting;
 using Storekeeper.Desktop.Tests.Support;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Storage;
 using Storekeeper.Runtime.Input;
 
 namespace Storekeeper.Desktop.Tests.Hosting;
@@ -37,6 +40,33 @@ public sealed class FrameScriptTests : IDisposable
         Assert.True(png.DistinctColours() > 16, $"the picture has only {png.DistinctColours()} colours");
         Assert.True(File.Exists(Path.Combine(data, DesktopApp.PreferencesFile)));
         Assert.Contains("quit after 5 frames", File.ReadAllText(Path.Combine(data, "logs", "storekeeper.log")));
+    }
+
+    [SkippableFact]
+    public void An_error_that_stops_the_game_after_it_started_still_runs_the_quit_step_and_exits_1()
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        var data = Path.Combine(_dir, "data");
+
+        var code = DesktopApp.Run(new DesktopOptions { DataDirectory = data, Scene = 2 }, script: new Breaks(atFrame: 4));
+
+        Assert.Equal(1, code);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "storekeeper.log"));
+        Assert.Contains("stopped after 3 frames by an error", log, StringComparison.Ordinal);
+        Assert.Contains("quit after 3 frames", log, StringComparison.Ordinal);
+        // The quit step saved the shop's clock.
+        using var save = new SqlitePreferences(Path.Combine(data, DesktopApp.PreferencesFile), new DebugLog());
+        Assert.True(save.HasKey(DayEndManager.TimerKey));
+    }
+
+    private sealed class Breaks(int atFrame) : IFrameScript
+    {
+        private int _frames;
+
+        public bool BeforeStep(GameHost host, float frameSeconds)
+            => ++_frames < atFrame ? true : throw new InvalidOperationException("a fault in the frame loop");
+
+        public string? ScreenshotPath(GameHost host) => null;
     }
 
     private sealed class Recorder : IFrameScript
