@@ -399,6 +399,17 @@ public sealed class SqlitePreferences : IPreferences
         connection.Open();
         Execute(connection, $"PRAGMA busy_timeout = {(int)_busyTimeout.TotalMilliseconds}");
         CheckIntegrity(connection);
+        // SQLite opens a file it may not write (or one in a folder it may not write) read-only without a word:
+        // say so now, not at the first commit, and read it as it is.
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long and > 0)
+                Load(connection);
+            Disconnect();
+            WriteProblem = "the save is read-only";
+            _log.Error($"Preferences: cannot write {FilePath} (the file or its folder is read-only); loaded it read-only, this run's progress will not be kept.");
+            return;
+        }
 
         if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
             _log.Warning($"Preferences: {FilePath} could not switch to the WAL journal.");
