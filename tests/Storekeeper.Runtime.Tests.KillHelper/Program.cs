@@ -3,14 +3,26 @@
 //   (no mode)  commits k0, s0, k1, s1, ... one set at a time; prints i once both of its values are committed.
 //   batch      commits batch i (BatchSize long strings b{i}.{j} and b{i}.count) in one batch; prints
 //              "committing i" just before the commit and "i" after it, so the test can kill inside the commit.
+//   read KEY   opens the store, prints "persistent|write problem|value of KEY", sets KEY and prints the three again
+//              (run as another user on a folder it may not write).
 using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Storage;
 
 const int BatchSize = 400;
 
+if (args.Length == 3 && args[1] == "read")
+{
+    var readLog = new DebugLog();
+    readLog.AddSink(new ConsoleLogSink(Console.Error, Console.Error));
+    using var store = new SqlitePreferences(args[0], readLog);
+    Console.Out.WriteLine($"{store.IsPersistent}|{store.WriteProblem}|{store.GetString(args[2], "(none)")}");
+    store.SetString(args[2], "changed");
+    Console.Out.WriteLine($"{store.IsPersistent}|{store.WriteProblem}|{store.GetString(args[2], "(none)")}");
+    return 0;
+}
 if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "batch"))
 {
-    Console.Error.WriteLine("usage: Storekeeper.Runtime.Tests.KillHelper <store file> [batch]");
+    Console.Error.WriteLine("usage: Storekeeper.Runtime.Tests.KillHelper <store file> [batch | read KEY]");
     return 2;
 }
 

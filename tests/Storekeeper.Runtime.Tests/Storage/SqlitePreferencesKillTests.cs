@@ -15,7 +15,7 @@ public sealed class SqlitePreferencesKillTests : IDisposable
     public async Task ProcessKilledMidRunKeepsEveryCommittedValue()
     {
         var path = _dir.File("prefs.db");
-        using var process = StartHelper(path);
+        using var process = HelperProcess.Start(path);
         var errors = process.StandardError.ReadToEndAsync();
         var reported = new List<int>();
         bool stillRunning;
@@ -57,7 +57,7 @@ public sealed class SqlitePreferencesKillTests : IDisposable
     {
         const int killAtBatch = 3;
         var path = _dir.File($"batch-{delayMs}.db");
-        using var process = StartHelper(path, "batch");
+        using var process = HelperProcess.Start(path, "batch");
         var errors = process.StandardError.ReadToEndAsync();
         var committed = -1;
         var sawCommitting = false;
@@ -91,30 +91,5 @@ public sealed class SqlitePreferencesKillTests : IDisposable
             if (i < killAtBatch) Assert.Equal(401, present);
             else Assert.True(present is 0 or 401, $"batch {i} is half there: {present} of 401 keys after a kill {delayMs} ms into its commit");
         }
-    }
-
-    private static Process StartHelper(string path, string? mode = null)
-    {
-        var helper = Path.Combine(AppContext.BaseDirectory, "Storekeeper.Runtime.Tests.KillHelper.dll");
-        Assert.True(File.Exists(helper), $"helper not built next to the tests: {helper}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(helper);
-        start.ArgumentList.Add(path);
-        if (mode is not null) start.ArgumentList.Add(mode);
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 }
