@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
@@ -92,81 +93,48 @@ public sealed class PlayerRig
         return new PlayerRig(root, body, controller, camera, hold, manager, hud, button.Object, label, toss, touch, stick);
     }
 
+    /// <summary>The key cap beside the interaction prompt, and the toss button's caption.</summary>
+    public const string InteractKeyCaption = "E";
+    public const string TossCaption = "Toss (Q)";
+
     private static (SceneObject hud, Button button, Label label, Button toss) BuildHud(World world, SceneObject root)
     {
-        var hud = world.Create("PlayerHud", root.Transform);
-        hud.AddComponent<Canvas>().SortOrder = 5;
+        var hud = UiKit.Canvas(world, "PlayerHud", 5, root.Transform);
 
-        var cross = world.Create("Crosshair", hud.Transform).AddComponent<Panel>();
-        cross.Size = new Vector2(8, 8);
-        cross.CornerRadius = 4f;
-        cross.Color = new Vector4(1f, 1f, 1f, 0.9f);
-        cross.BorderColor = new Vector4(0f, 0f, 0f, 0.6f);
-        cross.BorderWidth = 1.5f;
-        cross.BlocksPointer = false;
+        UiKit.Panel(world, "Crosshair", hud.Transform, Anchors.Centre, Vector2.Zero, new Vector2(8, 8), Palette.Crosshair, corner: 4f,
+            border: Palette.CrosshairEdge, borderWidth: 1.5f, blocksPointer: false);
 
         var btnObj = world.Create("InteractionBtn", hud.Transform, active: false);
         var button = btnObj.AddComponent<Button>();
         button.Position = new Vector2(0f, 92f);
         button.Size = new Vector2(420f, 56f);
-        button.CornerRadius = 14f;
-        button.Color = new Vector4(0.08f, 0.09f, 0.12f, 0.78f);
-        button.BorderColor = new Vector4(1f, 0.82f, 0.3f, 0.9f);
+        button.CornerRadius = UiKit.Corner;
+        button.Color = Palette.Ink;
+        button.BorderColor = Palette.Gold;
         button.BorderWidth = 2f;
 
-        var key = world.Create("KeyHint", btnObj.Transform).AddComponent<Panel>();
-        key.Anchor = new Vector2(0f, 0.5f);
-        key.Pivot = new Vector2(0f, 0.5f);
-        key.Position = new Vector2(10f, 0f);
-        key.Size = new Vector2(36f, 36f);
-        key.CornerRadius = 6f;
-        key.Color = new Vector4(1f, 0.82f, 0.3f, 1f);
-        key.BlocksPointer = false;
-        var keyText = world.Create("KeyHintText", key.Object.Transform).AddComponent<Label>();
-        keyText.Text = "E";
-        keyText.FontSize = 22f;
-        keyText.Bold = true;
-        keyText.Color = new Vector4(0.1f, 0.1f, 0.1f, 1f);
-        keyText.Stretch = true;
+        var key = UiKit.Panel(world, "KeyHint", btnObj.Transform, Anchors.Left, new Vector2(10f, 0f), new Vector2(36f, 36f), Palette.Gold,
+            corner: 6f, blocksPointer: false);
+        UiKit.Filling(world, "KeyHintText", key.Object.Transform, InteractKeyCaption, FontScale.Body, bold: true, Palette.DarkText);
 
         // The name of the action fills the button right of the key cap, so a long one never runs under it.
-        var label = world.Create("InteractionLabel", btnObj.Transform).AddComponent<Label>();
-        label.Anchor = new Vector2(0f, 0.5f);
-        label.Pivot = new Vector2(0f, 0.5f);
-        label.Position = new Vector2(54f, 0f);
-        label.Size = new Vector2(420f - 54f - 12f, 52f);
-        label.FontSize = 22f;
-        label.Text = "";
+        var label = UiKit.Text(world, "InteractionLabel", btnObj.Transform, "", FontScale.Body, Anchors.Left, new Vector2(54f, 0f),
+            new Vector2(420f - 54f - 12f, 52f));
 
-        var tossObj = world.Create("TossButton", hud.Transform, active: false);
-        var toss = tossObj.AddComponent<Button>();
-        toss.Anchor = new Vector2(1f, 1f);
-        toss.Pivot = new Vector2(1f, 1f);
-        toss.Position = new Vector2(-40f, -170f);
-        toss.Size = new Vector2(190f, 64f);
-        toss.CornerRadius = 14f;
-        toss.Color = new Vector4(0.95f, 0.5f, 0.15f, 0.92f);
-        var tossText = world.Create("TossLabel", tossObj.Transform).AddComponent<Label>();
-        tossText.Stretch = true;
-        tossText.Text = "Toss (Q)";
-        tossText.FontSize = 26f;
-        tossText.Bold = true;
+        var toss = UiKit.Button(world, "TossButton", hud.Transform, TossCaption, Anchors.BottomRight, new Vector2(-40f, -170f),
+            new Vector2(190f, 64f), Palette.Orange, fontSize: FontScale.Value, captionName: "TossLabel");
+        toss.Object.SetActive(false);
 
         return (hud, button, label, toss);
     }
 
     private static (SceneObject canvas, Joystick stick) BuildTouchControls(World world, SceneObject root)
     {
-        var touch = world.Create("TouchControls", root.Transform);
-        touch.AddComponent<Canvas>().SortOrder = 4;
-        var stick = world.Create("Joystick", touch.Transform).AddComponent<Joystick>();
-        stick.Anchor = new Vector2(0f, 1f);
-        stick.Pivot = new Vector2(0f, 1f);
-        stick.Position = new Vector2(50f, -50f);
-        stick.Size = new Vector2(190f, 190f);
+        var touch = UiKit.Canvas(world, "TouchControls", 4, root.Transform);
+        var stick = UiKit.Widget<Joystick>(world, "Joystick", touch.Transform, Anchors.BottomLeft, new Vector2(50f, -50f), new Vector2(190f, 190f));
         stick.CornerRadius = 95f;
-        stick.Color = new Vector4(1f, 1f, 1f, 0.14f);
-        stick.BorderColor = new Vector4(1f, 1f, 1f, 0.35f);
+        stick.Color = Palette.StickFill;
+        stick.BorderColor = Palette.StickEdge;
         stick.BorderWidth = 3f;
         // Switched on by the first touch (TouchStickReveal).
         stick.Enabled = false;

@@ -11,6 +11,8 @@ public static class Palette
     // ----- screens: panels -----
     /// <summary>The dark glass behind HUD readouts (objective, clock, bill, money).</summary>
     public static readonly Vector4 Ink = new(0.08f, 0.09f, 0.12f, 0.9f);
+    /// <summary>The same ink without see-through, where a bright thing behind would show through (the ad countdown).</summary>
+    public static readonly Vector4 InkOpaque = new(0.08f, 0.09f, 0.12f, 1f);
     /// <summary>The solid body of a dialog or a screen that covers the view.</summary>
     public static readonly Vector4 Dialog = new(0.12f, 0.14f, 0.2f, 0.97f);
     /// <summary>A device's own casing on screen (the card machine).</summary>
@@ -42,6 +44,13 @@ public static class Palette
     public static readonly Vector4 Growth = new(0.35f, 0.85f, 0.4f, 1f);
     /// <summary>Dark text on the light keys and gold badges.</summary>
     public static readonly Vector4 DarkText = new(0.1f, 0.1f, 0.12f, 1f);
+
+    // ----- screens: the player's HUD -----
+    public static readonly Vector4 Crosshair = new(1f, 1f, 1f, 0.9f);
+    public static readonly Vector4 CrosshairEdge = new(0f, 0f, 0f, 0.6f);
+    /// <summary>The on-screen move stick: barely there until a thumb is on it.</summary>
+    public static readonly Vector4 StickFill = new(1f, 1f, 1f, 0.14f);
+    public static readonly Vector4 StickEdge = new(1f, 1f, 1f, 0.35f);
 
     // ----- screens: buttons -----
     /// <summary>Go ahead: resume, watch, add, pay, success.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Storekeeper.Game.Floor;
-using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;

@@ -17,9 +17,10 @@ public static class UiKit
     /// <summary>The name of a button's caption object.</summary>
     public const string CaptionName = "Label";
 
-    public static SceneObject Canvas(World w, string name, int sortOrder)
+    /// <summary>A root of screen pieces, drawn above the canvases of lower <paramref name="sortOrder"/>.</summary>
+    public static SceneObject Canvas(World w, string name, int sortOrder, Transform? parent = null)
     {
-        var o = w.Create(name);
+        var o = w.Create(name, parent);
         o.AddComponent<Canvas>().SortOrder = sortOrder;
         return o;
     }

@@ -15,27 +15,14 @@ public static class StoreAdsBuilder
     public static void Build(StoreSceneContext ctx)
     {
         var world = ctx.World;
-        var canvas = world.Create("AdTimerCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
-
-        var popup = world.Create("AdPoup", canvas.Transform, active: false);
-        var panel = UiKit.Panel(popup, Anchors.Top, new Vector2(0f, 228f), new Vector2(340f, 104f), Palette.Ink, corner: 18f, border: Palette.Gold, blocksPointer: false);
-
-        var caption = world.Create("AdPoupCaption", popup.Transform).AddComponent<Label>();
-        caption.Anchor = caption.Pivot = new Vector2(0.5f, 0f);
-        caption.Position = new Vector2(0f, 10f);
-        caption.Size = new Vector2(320f, 30f);
-        caption.FontSize = 22f;
-        caption.Text = StoreTexts.AdBreak;
-
-        var time = world.Create("TimeText", popup.Transform).AddComponent<Label>();
-        time.Anchor = time.Pivot = new Vector2(0.5f, 1f);
-        time.Position = new Vector2(0f, -8f);
-        time.Size = new Vector2(320f, 56f);
-        time.FontSize = 48f;
-        time.Bold = true;
-        time.Color = Palette.Gold;
-        time.Text = "5";
+        var canvas = UiKit.Canvas(world, "AdTimerCanvas", CanvasSortOrder);
+        // Solid, so a bright sign behind it never shows through its number.
+        var popup = UiKit.Panel(world, "AdPoup", canvas.Transform, Anchors.Top, new Vector2(0f, 228f), new Vector2(340f, 104f), Palette.InkOpaque,
+            corner: 18f, border: Palette.Gold, blocksPointer: false, active: false).Object;
+        UiKit.Text(world, "AdPoupCaption", popup.Transform, StoreTexts.AdBreak, FontScale.Body, Anchors.Top, new Vector2(0f, 10f),
+            new Vector2(320f, 30f));
+        var time = UiKit.Text(world, "TimeText", popup.Transform, "5", FontScale.Display, Anchors.Bottom, new Vector2(0f, -8f),
+            new Vector2(320f, 56f), Palette.Gold, bold: true);
 
         // The medium rectangle comes up with the countdown and goes with it.
         AddBannerToggle(popup);

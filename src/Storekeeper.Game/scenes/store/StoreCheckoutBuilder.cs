@@ -3,12 +3,12 @@ using Storekeeper.Game.Checkout;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.UI;
-using Storekeeper.Game.Scenes.Kit;
 using static Storekeeper.Game.Scenes.Store.StoreLayout;
 
 namespace Storekeeper.Game.Scenes.Store;
@@ -135,14 +135,7 @@ public static class StoreCheckoutBuilder
     {
         var hand = w.Create("HandPointer", root.Transform, active: false);
         hand.Transform.Position = HandPointerSpot;
-        var arrow = w.Create("Arrow", hand.Transform);
-        arrow.AddComponent<PointerBob>().Height = 0.05f;
-        var head = arrow.AddComponent<Visual>();
-        head.Shape = Shape.Cone;
-        head.Size = new Vector3(0.07f, 0.1f, 0.07f);
-        head.EulerOffset = new Vector3(180f, 0f, 0f);
-        head.Color = Palette.Glow;
-        head.Emission = new Vector3(0.6f, 0.5f, 0.15f);
+        SceneKit.Arrow(w, hand.Transform, new Vector3(0.07f, 0.1f, 0.07f), bob: 0.05f, new Vector3(0.6f, 0.5f, 0.15f));
         return hand;
     }
 

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Storekeeper.Game.Customers;
-using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Navigation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
-using Storekeeper.Runtime.UI;
-using Storekeeper.Game.Scenes.Kit;
 using static Storekeeper.Game.Scenes.Store.StoreLayout;
 
 namespace Storekeeper.Game.Scenes.Store;
