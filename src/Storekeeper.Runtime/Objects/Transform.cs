@@ -17,6 +17,8 @@ public sealed class Transform
     private Matrix4x4 _world;
     private bool _dirty = true;
     private int _version;
+    // Colliders on this object: told the moment the pose goes stale, so physics need not ask every collider.
+    private List<ITransformWatcher>? _watchers;
 
     internal Transform(SceneObject owner) { Object = owner; }
 
@@ -144,8 +146,14 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        if (_watchers is { } watchers)
+            for (var i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+
+    internal void AddWatcher(ITransformWatcher w) => (_watchers ??= new List<ITransformWatcher>(1)).Add(w);
+
+    internal void RemoveWatcher(ITransformWatcher w) => _watchers?.Remove(w);
 
     // The clean case is one flag test, small enough to inline into every pose read; the rebuild stays out of line.
     private void Refresh()

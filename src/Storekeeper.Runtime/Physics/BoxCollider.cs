@@ -6,8 +6,11 @@ namespace Storekeeper.Runtime.Physics;
 /// <summary>An oriented box in the object's local space (turns and scales with its transform).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    [SceneField] private Vector3 _center;
+    [SceneField] private Vector3 _size = Vector3.One;
+
+    public Vector3 Center { get => _center; set { _center = value; ShapeEdited(); } }
+    public Vector3 Size { get => _size; set { _size = value; ShapeEdited(); } }
 
     private Vector3 _builtCenter, _builtSize;
 

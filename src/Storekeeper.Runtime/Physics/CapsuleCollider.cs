@@ -6,9 +6,14 @@ namespace Storekeeper.Runtime.Physics;
 /// <summary>A capsule standing along the object's local Y axis. <see cref="Height"/> includes the two caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    [SceneField] private Vector3 _center;
+    [SceneField] private float _radius = 0.5f;
+    [SceneField] private float _height = 2f;
+
+    public Vector3 Center { get => _center; set { _center = value; ShapeEdited(); } }
+    public float Radius { get => _radius; set { _radius = value; ShapeEdited(); } }
+    /// <summary>Includes the two caps.</summary>
+    public float Height { get => _height; set { _height = value; ShapeEdited(); } }
 
     private Vector3 _builtCenter;
     private float _builtRadius = float.NaN, _builtHeight = float.NaN;

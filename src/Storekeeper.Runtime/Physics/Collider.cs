@@ -4,7 +4,7 @@ using Storekeeper.Runtime.Objects;
 namespace Storekeeper.Runtime.Physics;
 
 /// <summary>Base of the box, sphere and capsule colliders. Registered with the physics world while live.</summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     /// <summary>A trigger reports entries but blocks nothing.</summary>
     public bool IsTrigger;
@@ -15,6 +15,11 @@ public abstract class Collider : Component
     internal WorldShape Shape;  // valid after Refresh
     internal RigidBody? Body;   // the live body this collider moves with: on its own object or an ancestor
     internal int ShapeVersion;  // bumped each time Shape is rebuilt: the same version means the very same shape
+    internal long ListOrder;    // place in the world's list: queries answer in this order
+    internal int Proxy = -1;    // entry in the broad phase, -1 when not in it
+    internal bool Stale;        // waiting in the world's queue to be looked at again
+    internal RigidBody? ListedBody; // the body it was filed under in the world's body lists
+    internal bool InBodyLists;
     private Transform? _transform;
     private int _version = -1;
     private int _bodyEpoch = -1;
@@ -32,6 +37,17 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 point) { RefreshNow(); return ShapeMath.ClosestPoint(Shape, point); }
 
     private void RefreshNow() => Refresh(Host.Physics.BodyEpoch);
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (Registered && !Stale) Host.Physics.MarkStale(this);
+    }
+
+    /// <summary>A field that shapes the collider was set: the world looks at it again before its next answer.</summary>
+    private protected void ShapeEdited()
+    {
+        if (Registered && !Stale && ObjectOrNull is not null) Host.Physics.MarkStale(this);
+    }
 
     /// <summary>
     /// Brings the cached world shape and body up to date; true when the shape was rebuilt. The transform's version

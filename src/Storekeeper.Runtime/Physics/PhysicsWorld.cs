@@ -9,9 +9,11 @@ namespace Storekeeper.Runtime.Physics;
 /// on static geometry, ray casts, overlap spheres and the character mover.
 /// </summary>
 /// <remarks>
-/// Everything is tested against cached world shapes, so a collider that does not move costs one version comparison
-/// per query. Pairs are only looked for where a body takes part: static triggers against body colliders, and a
-/// body's solid or trigger colliders against the rest. Static colliders are never paired with each other.
+/// Everything is tested against cached world shapes. A collider is looked at again only when its transform tells it
+/// moved or one of its shape fields was set, and a broad phase (<see cref="BroadPhase"/>) hands each query and each
+/// body the few colliders near it, so a still collider costs nothing per step. Pairs are only looked for where a
+/// body takes part: static triggers against body colliders, and a body's solid or trigger colliders against the
+/// rest. Static colliders are never paired with each other.
 /// A collider that goes away (disabled, destroyed, or its object deactivated) ends its trigger pairs at the next
 /// step: the side still live gets its exit call, the side that went away gets nothing.
 /// </remarks>
@@ -31,17 +33,27 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _bodyColliders = new();
-    private readonly List<Collider> _staticTriggers = new();
     private readonly List<Collider> _bodyTriggers = new();
+    private readonly List<RigidBody> _listedBodies = new(); // bodies whose collider lists were filled
     private readonly List<Collider> _obstacles = new();
     private readonly List<Footprint> _footprints = new();
     private readonly List<PhysicsEvent> _events = new();
     private readonly List<Component> _receivers = new();
     private Dictionary<long, ContactPair> _triggers = new(), _triggersNext = new();
     private Dictionary<long, ContactPair> _contacts = new(), _contactsNext = new();
-    // Per entry of _colliders for this step: what the trigger search needs, packed so a body trigger can run past
-    // the hundreds of still shelves and units without touching each collider.
-    private ScanEntry[] _scan = Array.Empty<ScanEntry>();
+    private readonly BroadPhase _broad = new();
+    private readonly List<Collider> _stale = new();     // moved or reshaped since the broad phase last saw them
+    private readonly List<Collider> _nearby = new();    // the step's candidates (obstacles, trigger partners)
+    private readonly List<Collider> _queried = new();   // a query's candidates
+    private readonly List<ContactPair> _staticTriggerPairs = new();
+    private static readonly Comparison<ContactPair> ByTriggerThenBody = static (a, b) =>
+    {
+        var byTrigger = a.A.ListOrder.CompareTo(b.A.ListOrder);
+        return byTrigger != 0 ? byTrigger : a.B.ListOrder.CompareTo(b.B.ListOrder);
+    };
+    private long _nextListOrder;
+    private int _syncedEpoch = -1;
+    private bool _bodyListsDirty = true;
     // Answers of the costly trigger tests (a capsule against a box) by pair, kept while neither shape is rebuilt:
     // a customer standing at a shelf or in the queue asks the same question step after step.
     private Dictionary<long, OverlapAnswer> _overlapAnswers = new(), _overlapAnswersNext = new();
@@ -62,15 +74,27 @@ public sealed class PhysicsWorld
     /// <summary>Bumped when a body appears or goes, so colliders look their body up again.</summary>
     internal int BodyEpoch { get; private set; }
 
+    /// <summary>
+    /// Every query and step looks at every collider, as before the broad phase: what the broad phase's answers are
+    /// checked against in tests.
+    /// </summary>
+    internal bool BruteForce { get; set; }
+
     // ---------- registration ----------
 
     internal void Register(Collider c)
     {
         if (c.Id == 0) c.Id = _nextId++;
         c.Invalidate();
-        c.Registered = true;
+        if (!c.Registered)
+        {
+            c.Registered = true;
+            c.Transform.AddWatcher(c);
+        }
+        MarkStale(c);
         if (c.Listed) return;
         c.Listed = true;
+        c.ListOrder = _nextListOrder++;
         _colliders.Add(c);
     }
 
@@ -78,7 +102,23 @@ public sealed class PhysicsWorld
     {
         if (!c.Registered) return;
         c.Registered = false;
+        c.ObjectOrNull?.Transform.RemoveWatcher(c);
+        _broad.Remove(c);
+        if (c.InBodyLists)
+        {
+            _bodyListsDirty = true;
+            c.InBodyLists = false; // it may leave the list before the next rebuild sees it
+            c.ListedBody = null;
+        }
         _hasRemovals = true;
+    }
+
+    /// <summary>The collider moved or changed shape: the broad phase files it again before the next answer.</summary>
+    internal void MarkStale(Collider c)
+    {
+        if (c.Stale) return;
+        c.Stale = true;
+        _stale.Add(c);
     }
 
     internal void RegisterBody(RigidBody rb)
@@ -97,8 +137,19 @@ public sealed class PhysicsWorld
     /// <summary>Drops every collider, body and contact.</summary>
     internal void Clear()
     {
-        foreach (var c in _colliders) { c.Registered = false; c.Listed = false; }
+        foreach (var c in _colliders)
+        {
+            if (c.Registered) c.ObjectOrNull?.Transform.RemoveWatcher(c);
+            c.Registered = false; c.Listed = false; c.Stale = false; c.InBodyLists = false; c.ListedBody = null;
+        }
+        foreach (var c in _stale) c.Stale = false;
+        _stale.Clear();
+        _broad.Clear();
         _colliders.Clear();
+        _bodyColliders.Clear();
+        foreach (var rb in _listedBodies) rb.Colliders.Clear();
+        _listedBodies.Clear();
+        _bodyListsDirty = true;
         _bodies.Clear();
         _triggers.Clear(); _contacts.Clear(); _events.Clear();
         BodyEpoch++;
@@ -142,31 +193,70 @@ public sealed class PhysicsWorld
         _events.Clear();
     }
 
+    // Brings every collider that moved or changed shape up to date and files it again in the broad phase.
+    private void Sync()
+    {
+        if (_syncedEpoch != BodyEpoch)
+        {
+            // A body came or went: every collider looks its body up again.
+            _syncedEpoch = BodyEpoch;
+            foreach (var c in _colliders) if (c.Registered) MarkStale(c);
+        }
+        if (_stale.Count == 0) return;
+        var epoch = BodyEpoch;
+        for (var i = 0; i < _stale.Count; i++)
+        {
+            var c = _stale[i];
+            c.Stale = false;
+            if (!c.Registered) continue;
+            c.Refresh(epoch);
+            if (c.Body != c.ListedBody || c.InBodyLists != (c.Body is not null)) _bodyListsDirty = true;
+            _broad.Update(c, c.Shape.Bounds, riding: c.Body is not null);
+        }
+        _stale.Clear();
+    }
+
     private void Classify()
     {
-        var epoch = BodyEpoch;
-        _bodyColliders.Clear(); _staticTriggers.Clear(); _bodyTriggers.Clear();
-        foreach (var rb in _bodies) rb.Colliders.Clear();
-        if (_scan.Length < _colliders.Count) _scan = new ScanEntry[Math.Max(_colliders.Count, _scan.Length * 2)];
-        for (var i = 0; i < _colliders.Count; i++)
+        Sync();
+        if (BruteForce)
         {
-            var c = _colliders[i];
-            if (!c.Registered) { _scan[i] = ScanEntry.Skip; continue; }
-            c.Refresh(epoch);
-            if (c.Body is { } body)
-            {
-                _bodyColliders.Add(c);
-                body.Colliders.Add(c);
-                if (c.IsTrigger) _bodyTriggers.Add(c);
-                _scan[i] = ScanEntry.OnBody;
-            }
-            else if (c.IsTrigger)
-            {
-                _staticTriggers.Add(c);
-                _scan[i] = ScanEntry.Skip; // static triggers find their pairs from their own side
-            }
-            else _scan[i] = new ScanEntry(c.Shape.Bounds, movesWithBody: false);
+            var epoch = BodyEpoch;
+            foreach (var c in _colliders) if (c.Registered) c.Refresh(epoch);
+            _bodyListsDirty = true;
         }
+        if (_bodyListsDirty) RebuildBodyLists();
+        _bodyTriggers.Clear();
+        foreach (var c in _bodyColliders) if (c.IsTrigger) _bodyTriggers.Add(c);
+    }
+
+    // Which colliders ride which body changes only when colliders come, go or move between bodies.
+    private void RebuildBodyLists()
+    {
+        _bodyListsDirty = false;
+        foreach (var rb in _listedBodies) rb.Colliders.Clear();
+        foreach (var rb in _bodies) rb.Colliders.Clear();
+        _listedBodies.Clear();
+        _bodyColliders.Clear();
+        foreach (var c in _colliders)
+        {
+            c.InBodyLists = false;
+            c.ListedBody = null;
+            if (!c.Registered || c.Body is not { } body) continue;
+            _bodyColliders.Add(c);
+            if (body.Colliders.Count == 0) _listedBodies.Add(body);
+            body.Colliders.Add(c);
+            c.InBodyLists = true;
+            c.ListedBody = body;
+        }
+    }
+
+    /// <summary>The colliders whose bounds may meet <paramref name="box"/>, in list order: every one under brute force.</summary>
+    private List<Collider> Near(in Bounds box, List<Collider> buffer)
+    {
+        if (BruteForce) return _colliders;
+        _broad.Query(box, buffer);
+        return buffer;
     }
 
     private static bool IsObstacleFor(Collider c, RigidBody rb)
@@ -232,7 +322,8 @@ public sealed class PhysicsWorld
 
         var swept = reach.Encapsulate(new Bounds(reach.Min + travel, reach.Max + travel)).Expanded(ContactBreakDistance);
         _obstacles.Clear();
-        foreach (var c in _colliders)
+        // Obstacles are static or kinematic, so nothing this step has moved them since the broad phase was synced.
+        foreach (var c in Near(swept, _nearby))
             if (c.Registered && IsObstacleFor(c, rb) && c.Shape.Bounds.Intersects(swept)) _obstacles.Add(c);
 
         // Short moves so a thrown carton cannot pass through a thin shelf in one step.
@@ -317,31 +408,20 @@ public sealed class PhysicsWorld
     {
         var epoch = BodyEpoch;
         _triggersNext.Clear();
-        foreach (var trigger in _staticTriggers)
-        {
-            var tObj = trigger.Object;
-            foreach (var c in _bodyColliders)
-            {
-                if (c.Object == tObj) continue;
-                c.Refresh(epoch);
-                if (Overlaps(trigger, c)) AddTriggerPair(trigger, c);
-            }
-        }
-        // Nothing has moved static colliders since Classify (no component ran), so their packed bounds still hold.
-        var colliders = _colliders;
-        var scan = _scan;
+        Sync(); // the bodies have moved
+        FindStaticTriggerPairs(epoch);
         foreach (var trigger in _bodyTriggers)
         {
             trigger.Refresh(epoch);
             var tObj = trigger.Object;
             var reach = trigger.Shape.Bounds;
-            for (var i = NextCandidate(scan, 0, colliders.Count, reach); i >= 0; i = NextCandidate(scan, i + 1, colliders.Count, reach))
+            foreach (var c in Near(reach, _nearby))
             {
-                var c = colliders[i];
                 if (!c.Registered || c == trigger || c.Object == tObj) continue;
                 if (c.Body is null)
                 {
                     if (c.IsTrigger) continue; // static triggers found this pair above
+                    if (!c.Shape.Bounds.Intersects(reach)) continue;
                 }
                 else
                 {
@@ -382,15 +462,38 @@ public sealed class PhysicsWorld
         return answer.Overlaps;
     }
 
-    /// <summary>The first entry from <paramref name="from"/> on that moves with a body or whose bounds meet <paramref name="reach"/>; -1 when none.</summary>
-    private static int NextCandidate(ScanEntry[] scan, int from, int count, in Bounds reach)
+    // Static triggers against the colliders of bodies, pair by pair in the order of the static triggers and then of
+    // the body colliders: the order the entry calls go out in.
+    private void FindStaticTriggerPairs(int epoch)
     {
-        for (var i = from; i < count; i++)
+        if (BruteForce)
         {
-            ref readonly var entry = ref scan[i];
-            if (entry.MovesWithBody || entry.Bounds.Intersects(reach)) return i;
+            foreach (var trigger in _colliders)
+            {
+                if (!trigger.Registered || trigger.Body is not null || !trigger.IsTrigger) continue;
+                var tObj = trigger.Object;
+                foreach (var c in _bodyColliders)
+                {
+                    if (c.Object == tObj) continue;
+                    c.Refresh(epoch);
+                    if (Overlaps(trigger, c)) AddTriggerPair(trigger, c);
+                }
+            }
+            return;
         }
-        return -1;
+        _staticTriggerPairs.Clear();
+        foreach (var c in _bodyColliders)
+        {
+            c.Refresh(epoch);
+            var cObj = c.Object;
+            _broad.Query(c.Shape.Bounds, _nearby);
+            foreach (var trigger in _nearby)
+                if (trigger.Registered && trigger.Body is null && trigger.IsTrigger && trigger.Object != cObj)
+                    _staticTriggerPairs.Add(new ContactPair(trigger, c, default, default, default));
+        }
+        if (_staticTriggerPairs.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_staticTriggerPairs).Sort(ByTriggerThenBody);
+        foreach (var pair in _staticTriggerPairs)
+            if (Overlaps(pair.A, pair.B)) AddTriggerPair(pair.A, pair.B);
     }
 
     private void AddTriggerPair(Collider trigger, Collider other)
@@ -455,9 +558,10 @@ public sealed class PhysicsWorld
         hit = default;
         if (!TryDirection(ray, out var dir) || !(maxDistance > 0)) return false;
         Compact();
+        Sync();
         var epoch = BodyEpoch;
         var best = maxDistance; Collider? bestCollider = null; var bestNormal = Vector3.Zero;
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(ray.Origin, dir, maxDistance))
         {
             if (!c.Registered || (c.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
             c.Refresh(epoch);
@@ -484,8 +588,9 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!TryDirection(ray, out var dir) || !(maxDistance > 0)) return 0;
         Compact();
+        Sync();
         var epoch = BodyEpoch;
-        foreach (var c in _colliders)
+        foreach (var c in AlongRay(ray.Origin, dir, maxDistance))
         {
             if (!c.Registered || (c.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
             c.Refresh(epoch);
@@ -510,9 +615,10 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!(radius >= 0)) return 0;
         Compact();
+        Sync();
         var epoch = BodyEpoch;
         var sphere = WorldShape.Sphere(center, radius);
-        foreach (var c in _colliders)
+        foreach (var c in Near(sphere.Bounds, _queried))
         {
             if (!c.Registered || (c.IsTrigger && !includeTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
             c.Refresh(epoch);
@@ -535,6 +641,7 @@ public sealed class PhysicsWorld
         if (!(len > 1e-7f) || float.IsInfinity(len)) return feetPosition;
         radius = MathF.Max(radius, 0.01f);
         Compact();
+        Sync();
         var epoch = BodyEpoch;
         var owner = self?.ObjectOrNull?.Transform;
         var lo = feetPosition.Y + StepHeight;
@@ -546,7 +653,7 @@ public sealed class PhysicsWorld
         var max = Vector2.Max(start, end) + new Vector2(margin);
 
         _footprints.Clear();
-        foreach (var c in _colliders)
+        foreach (var c in Near(new Bounds(new Vector3(min.X, lo, min.Y), new Vector3(max.X, hi, max.Y)), _queried))
         {
             if (!c.Registered || c.IsTrigger || c == self) continue;
             if (owner is not null && c.Transform.IsChildOf(owner)) continue;
@@ -574,6 +681,14 @@ public sealed class PhysicsWorld
             }
         }
         return new Vector3(p.X, feetPosition.Y, p.Y);
+    }
+
+    /// <summary>The colliders in the cells the ray crosses within <paramref name="maxDistance"/>, in list order: every one under brute force.</summary>
+    private List<Collider> AlongRay(Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        if (BruteForce) return _colliders;
+        _broad.Ray(origin, dir, maxDistance, _queried);
+        return _queried;
     }
 
     private static bool TryDirection(Ray ray, out Vector3 dir)

@@ -6,8 +6,11 @@ namespace Storekeeper.Runtime.Physics;
 /// <summary>A sphere in the object's local space; its radius grows with the largest axis of the scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    [SceneField] private Vector3 _center;
+    [SceneField] private float _radius = 0.5f;
+
+    public Vector3 Center { get => _center; set { _center = value; ShapeEdited(); } }
+    public float Radius { get => _radius; set { _radius = value; ShapeEdited(); } }
 
     private Vector3 _builtCenter;
     private float _builtRadius = float.NaN;

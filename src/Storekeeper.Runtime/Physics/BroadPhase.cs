@@ -1,0 +1,298 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Storekeeper.Runtime.Physics;
+
+/// <summary>
+/// A uniform grid of 1 m cells over the colliders' bounds, so a query looks at the colliders near it instead of all
+/// of them. Each collider is filed under a slightly larger box than its bounds (a little for still ones, more for
+/// ones riding a body) and only re-filed when its bounds leave that box. Colliders too big for a few dozen cells
+/// (floors, walls) or with bounds that are not finite sit in a short list every query looks at.
+/// </summary>
+/// <remarks>
+/// Answers are candidates only: every collider that could pass the caller's exact test, perhaps a few more, in the
+/// order of the world's list (the order the exact tests ran in before there was a broad phase), so ties and event
+/// order come out the same.
+/// </remarks>
+internal sealed class BroadPhase
+{
+    private const float CellSize = 1f;
+    private const float InverseCell = 1f / CellSize;
+    private const int MaxCellsPerEntry = 64;
+    private const int MaxCellsPerQuery = 4096;      // a bigger box is answered by walking every entry
+    private const int CoordinateLimit = 1 << 20;    // cells per axis either side of the origin (packed in 21 bits)
+    private const float StillMargin = 0.02f;
+    private const float RidingMargin = 0.25f;
+    // Bounds must stay this far inside their filed box: more than the rounding of any exact test near an edge.
+    private const float Slack = 0.005f;
+
+    private struct Entry
+    {
+        public Collider? Collider;
+        public Bounds Filed;
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public bool Loose;
+        public int Stamp;
+    }
+
+    private Entry[] _entries = new Entry[64];
+    private int _count;
+    private readonly Stack<int> _free = new();
+    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly List<int> _loose = new();
+    private Bounds _extent;   // covers every filed box in the cells; only ever grows
+    private bool _hasExtent;
+    private int _stamp;
+    private static readonly Comparison<Collider> ByListOrder = static (a, b) => a.ListOrder.CompareTo(b.ListOrder);
+
+    public int Count => _count - _free.Count;
+
+    public void Clear()
+    {
+        for (var i = 0; i < _count; i++)
+            if (_entries[i].Collider is { } c) c.Proxy = -1;
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
+        _free.Clear();
+        foreach (var list in _cells.Values) list.Clear();
+        _loose.Clear();
+        _hasExtent = false;
+    }
+
+    /// <summary>Files the collider under its current bounds, or re-files it when they left its filed box.</summary>
+    public void Update(Collider c, in Bounds bounds, bool riding)
+    {
+        if (c.Proxy >= 0)
+        {
+            ref var e = ref _entries[c.Proxy];
+            if (Finite(e.Filed) ? Inside(bounds.Expanded(Slack), e.Filed) : !Finite(bounds)) return;
+            Unfile(c.Proxy);
+        }
+        else
+        {
+            c.Proxy = _free.Count > 0 ? _free.Pop() : _count++;
+            if (c.Proxy >= _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            _entries[c.Proxy] = new Entry { Collider = c };
+        }
+        File(c.Proxy, bounds.Expanded(riding ? RidingMargin : StillMargin));
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.Proxy < 0) return;
+        Unfile(c.Proxy);
+        _entries[c.Proxy] = default;
+        _free.Push(c.Proxy);
+        c.Proxy = -1;
+    }
+
+    private void File(int id, Bounds filed)
+    {
+        ref var e = ref _entries[id];
+        e.Filed = filed;
+        e.Loose = !CellRange(filed, out e.X0, out e.Y0, out e.Z0, out e.X1, out e.Y1, out e.Z1)
+            || (long)(e.X1 - e.X0 + 1) * (e.Y1 - e.Y0 + 1) * (e.Z1 - e.Z0 + 1) > MaxCellsPerEntry;
+        if (e.Loose) { _loose.Add(id); return; }
+        for (var x = e.X0; x <= e.X1; x++)
+        for (var y = e.Y0; y <= e.Y1; y++)
+        for (var z = e.Z0; z <= e.Z1; z++)
+        {
+            var key = Key(x, y, z);
+            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(4);
+            list.Add(id);
+        }
+        _extent = _hasExtent ? _extent.Encapsulate(filed) : filed;
+        _hasExtent = true;
+    }
+
+    private void Unfile(int id)
+    {
+        ref var e = ref _entries[id];
+        if (e.Loose) { _loose.Remove(id); return; }
+        for (var x = e.X0; x <= e.X1; x++)
+        for (var y = e.Y0; y <= e.Y1; y++)
+        for (var z = e.Z0; z <= e.Z1; z++)
+        {
+            var list = _cells[Key(x, y, z)];
+            var at = list.IndexOf(id);
+            list[at] = list[^1];
+            list.RemoveAt(list.Count - 1);
+        }
+    }
+
+    // ---------- queries ----------
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the colliders filed near <paramref name="box"/>, in list order.</summary>
+    public void Query(in Bounds box, List<Collider> into)
+    {
+        into.Clear();
+        var stamp = NextStamp();
+        if (!Finite(box) || !CellRange(box, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1)
+            || (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerQuery)
+        {
+            // Walking every entry is cheaper than this many cells (and answers boxes no cell range can hold).
+            for (var i = 0; i < _count; i++)
+                if (_entries[i].Collider is { } c && (!Finite(box) || Touches(_entries[i], box))) into.Add(c);
+            Sort(into);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        for (var y = y0; y <= y1; y++)
+        for (var z = z0; z <= z1; z++)
+        {
+            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+            for (var i = 0; i < list.Count; i++)
+            {
+                ref var e = ref _entries[list[i]];
+                if (e.Stamp == stamp) continue;
+                e.Stamp = stamp;
+                if (e.Filed.Intersects(box)) into.Add(e.Collider!);
+            }
+        }
+        AddLoose(box, into);
+        Sort(into);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the colliders filed in the cells a ray (unit
+    /// <paramref name="dir"/>) passes through up to <paramref name="maxDistance"/>, in list order.
+    /// </summary>
+    public void Ray(Vector3 origin, Vector3 dir, float maxDistance, List<Collider> into)
+    {
+        into.Clear();
+        var stamp = NextStamp();
+        var clipped = false; float t0 = 0, t1 = 0, cells = 0;
+        if (Finite(origin) && Finite(dir) && _hasExtent)
+        {
+            clipped = Clip(_extent.Expanded(CellSize), origin, dir, maxDistance, out t0, out t1);
+            // At most this many cell borders lie along the part of the ray inside the cells.
+            cells = (MathF.Abs(dir.X) + MathF.Abs(dir.Y) + MathF.Abs(dir.Z)) * (t1 - t0) * InverseCell + 4;
+        }
+        if (!Finite(origin) || !Finite(dir) || (clipped && !(cells <= MaxCellsPerQuery)))
+        {
+            // A ray this long through the cells costs more than looking at everything.
+            for (var i = 0; i < _count; i++)
+                if (_entries[i].Collider is { } c) into.Add(c);
+            Sort(into);
+            return;
+        }
+        if (clipped) Walk(origin, dir, t0, t1, (int)cells + 8, stamp, into);
+        for (var i = 0; i < _loose.Count; i++) into.Add(_entries[_loose[i]].Collider!);
+        Sort(into);
+    }
+
+    // Cell by cell along the ray, in the order it enters them (3D digital differential analyser).
+    private void Walk(Vector3 origin, Vector3 dir, float t0, float t1, int limit, int stamp, List<Collider> into)
+    {
+        var start = origin + dir * t0;
+        var x = Cell(start.X); var y = Cell(start.Y); var z = Cell(start.Z);
+        var sx = Math.Sign(dir.X); var sy = Math.Sign(dir.Y); var sz = Math.Sign(dir.Z);
+        var nextX = sx == 0 ? float.PositiveInfinity : ((x + (sx > 0 ? 1 : 0)) * CellSize - origin.X) / dir.X;
+        var nextY = sy == 0 ? float.PositiveInfinity : ((y + (sy > 0 ? 1 : 0)) * CellSize - origin.Y) / dir.Y;
+        var nextZ = sz == 0 ? float.PositiveInfinity : ((z + (sz > 0 ? 1 : 0)) * CellSize - origin.Z) / dir.Z;
+        var stepX = sx == 0 ? 0 : CellSize / MathF.Abs(dir.X);
+        var stepY = sy == 0 ? 0 : CellSize / MathF.Abs(dir.Y);
+        var stepZ = sz == 0 ? 0 : CellSize / MathF.Abs(dir.Z);
+        for (var n = 0; n < limit; n++)
+        {
+            if (_cells.TryGetValue(Key(x, y, z), out var list))
+            {
+                for (var i = 0; i < list.Count; i++)
+                {
+                    ref var e = ref _entries[list[i]];
+                    if (e.Stamp == stamp) continue;
+                    e.Stamp = stamp;
+                    into.Add(e.Collider!);
+                }
+            }
+            if (nextX <= nextY && nextX <= nextZ)
+            {
+                if (nextX > t1) break;
+                x += sx; nextX += stepX;
+            }
+            else if (nextY <= nextZ)
+            {
+                if (nextY > t1) break;
+                y += sy; nextY += stepY;
+            }
+            else
+            {
+                if (nextZ > t1) break;
+                z += sz; nextZ += stepZ;
+            }
+        }
+    }
+
+    /// <summary>The part [t0, t1] of the ray within [0, maxDistance] that is inside the box, widened a little.</summary>
+    private static bool Clip(in Bounds box, Vector3 origin, Vector3 dir, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0; t1 = maxDistance;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = ShapeMath.Comp(origin, i); var d = ShapeMath.Comp(dir, i);
+            var lo = ShapeMath.Comp(box.Min, i); var hi = ShapeMath.Comp(box.Max, i);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var a = (lo - o) / d; var b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
+        t1 += Slack;
+        return true;
+    }
+
+    private void AddLoose(in Bounds box, List<Collider> into)
+    {
+        for (var i = 0; i < _loose.Count; i++)
+        {
+            ref var e = ref _entries[_loose[i]];
+            if (Touches(e, box)) into.Add(e.Collider!);
+        }
+    }
+
+    private static bool Touches(in Entry e, in Bounds box) => !Finite(e.Filed) || e.Filed.Intersects(box);
+
+    private static void Sort(List<Collider> list)
+    {
+        if (list.Count > 1) CollectionsMarshal.AsSpan(list).Sort(ByListOrder);
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp != int.MaxValue) return _stamp;
+        for (var i = 0; i < _count; i++) _entries[i].Stamp = 0;
+        return _stamp = 1;
+    }
+
+    // ---------- cells ----------
+
+    private static int Cell(float v) => (int)MathF.Floor(v * InverseCell);
+
+    private static bool CellRange(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        x0 = y0 = z0 = x1 = y1 = z1 = 0;
+        if (!Finite(b)) return false;
+        var lo = b.Min * InverseCell; var hi = b.Max * InverseCell;
+        const float limit = CoordinateLimit - 1;
+        if (MathF.Min(lo.X, MathF.Min(lo.Y, lo.Z)) < -limit || MathF.Max(hi.X, MathF.Max(hi.Y, hi.Z)) > limit) return false;
+        x0 = (int)MathF.Floor(lo.X); y0 = (int)MathF.Floor(lo.Y); z0 = (int)MathF.Floor(lo.Z);
+        x1 = (int)MathF.Floor(hi.X); y1 = (int)MathF.Floor(hi.Y); z1 = (int)MathF.Floor(hi.Z);
+        return x1 >= x0 && y1 >= y0 && z1 >= z0;
+    }
+
+    private static long Key(int x, int y, int z)
+        => ((long)(x + CoordinateLimit) << 42) | ((long)(y + CoordinateLimit) << 21) | (long)(z + CoordinateLimit);
+
+    private static bool Inside(in Bounds inner, in Bounds outer)
+        => inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    private static bool Finite(in Bounds b) => Finite(b.Min) && Finite(b.Max);
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
