@@ -1,76 +1,20 @@
-using System.Collections;
-using System.Diagnostics;
-using System.Numerics;
-using Storekeeper.Runtime.Hosting;
-using Storekeeper.Runtime.Objects;
-using Storekeeper.Runtime.Timing;
-using Storekeeper.Runtime.Tweens;
+using Storekeeper.Bench.Runtime;
 
-// Headless frame cost of a busy scene: 2,000 objects with a frame step, 200 running routines, 100 running tweens.
-// Usage: dotnet run -c Release --project bench/runtime [-- frames]
-var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 6000;
-
-using var host = new GameHost();
-host.Scenes.Register(0, h =>
+// Headless frame costs: the runtime's own overhead (a busy scene), the walking player in the stocked store with
+// three customers, and physics queries over 500, 2,000 and 8,000 colliders.
+// Usage: dotnet run -c Release --project bench/runtime [-- --frames N --seed N --only busy|walk|curve]
+var frames = 6000;
+var seed = 1;
+string? only = null;
+for (var i = 0; i + 1 < args.Length; i += 2)
 {
-    for (var i = 0; i < 2000; i++)
+    switch (args[i])
     {
-        var o = h.World.Create($"obj{i}");
-        o.Transform.LocalPosition = new Vector3(i % 50, 0, i / 50);
-        var spinner = o.AddComponent<Spinner>();
-        spinner.RoutineOwner = i < 200;
-        spinner.Tweener = i >= 200 && i < 300;
+        case "--frames": frames = int.Parse(args[i + 1]); break;
+        case "--seed": seed = int.Parse(args[i + 1]); break;
+        case "--only": only = args[i + 1]; break;
     }
-});
-host.LoadScene(0);
-
-const float dt = 1f / 60f;
-for (var i = 0; i < 600; i++) host.Step(dt); // warm up: JIT, pools, list capacities
-
-var samples = new double[frames];
-var before = GC.GetAllocatedBytesForCurrentThread();
-var gcBefore = GC.CollectionCount(0);
-var sw = new Stopwatch();
-for (var i = 0; i < frames; i++)
-{
-    sw.Restart();
-    host.Step(dt);
-    samples[i] = sw.Elapsed.TotalMicroseconds;
 }
-var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-Array.Sort(samples);
-Console.WriteLine($"scene: 2000 objects with a frame step, {host.World.Routines.Count} routines, {host.World.Tweens.Count} tweens running");
-Console.WriteLine($"frames measured: {frames}");
-Console.WriteLine($"median frame: {samples[frames / 2]:0.0} us   p95: {samples[(int)(frames * 0.95)]:0.0} us   p99: {samples[(int)(frames * 0.99)]:0.0} us");
-Console.WriteLine($"allocated per frame: {(double)allocated / frames:0.0} bytes   gen0 collections: {GC.CollectionCount(0) - gcBefore}");
 
-internal sealed class Spinner : Component
-{
-    public bool RoutineOwner;
-    public bool Tweener;
-    private float _angle;
-
-    protected override void OnStart()
-    {
-        if (RoutineOwner) StartRoutine(Tick());
-        if (Tweener) Bounce();
-    }
-
-    protected override void OnUpdate()
-    {
-        _angle += Time.DeltaTime;
-        if (_angle > 360f) _angle -= 360f;
-    }
-
-    private IEnumerator Tick()
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(0.25f);
-            yield return null;
-        }
-    }
-
-    // A tween that goes back and forth forever, so 100 are always running.
-    private void Bounce() => Transform.TweenLocalMoveY(1f, 1f).SetLoops(-1, LoopType.Yoyo);
-}
+if (only is null or "busy") BusyScene.Run(frames);
+if (only is null or "walk") WalkingPlayer.Run(frames, seed);

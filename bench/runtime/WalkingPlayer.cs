@@ -1,0 +1,88 @@
+using System.Numerics;
+using Storekeeper.Bench.Day;
+using Storekeeper.Game.Customers;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Game.Scenes;
+using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Storage;
+
+namespace Storekeeper.Bench.Runtime;
+
+/// <summary>
+/// The stocked store, open, with three customers in, and the player walking a loop of the aisles looking at the
+/// shelves: walking, the interaction ray, the customers' agents and their trigger volumes, all of one frame.
+/// </summary>
+internal static class WalkingPlayer
+{
+    // A loop past the back wall, the middle aisle and the side walls, clear of the counter's queue.
+    private static readonly Vector2[] Loop = { new(-4.5f, 3.5f), new(-5f, 9.8f), new(0f, 9.6f), new(4.5f, 9.8f), new(2.6f, 5.6f), new(-2.6f, 5.4f) };
+    private const float Dt = 1f / 60f;
+
+    public static void Run(int frames, int seed)
+    {
+        var prefs = new MemoryPreferences();
+        Save.StockedStore(prefs);
+        CustomerManager.Dice = new Random(seed);
+        using var host = new GameHost(new GameHostOptions { Preferences = prefs });
+        GameScenes.Register(host);
+        host.LoadScene(GameScenes.Store);
+        host.Step(Dt);
+        var director = NewModeManager.Instance!;
+        director.ShopOpen.GetComponent<Interactable>()!.OnInteract.Invoke();
+        var walker = new Walker(host);
+
+        // Until the third customer has come in through the door, then a little more: JIT, pools, list capacities.
+        var warm = 0;
+        while (warm < 60 * 60 && !(director.Customers.Count == 3 && AllInside(director))) { walker.Frame(); warm++; }
+        for (var i = 0; i < 600; i++) walker.Frame();
+
+        var stats = FrameStats.Measure(frames, walker.Frame);
+        Console.WriteLine($"walking player, stocked open store, {director.Customers.Count} customers in (seed {seed}), {frames} frames");
+        Console.WriteLine($"  {stats}");
+    }
+
+    private static bool AllInside(NewModeManager director)
+    {
+        foreach (var o in director.Customers)
+            if (o.GetComponent<Customer>() is not { CustomerinStore: true }) return false;
+        return true;
+    }
+
+    /// <summary>Holds W and turns toward the next corner of the loop a few degrees a frame, looking a little down.</summary>
+    private sealed class Walker
+    {
+        private readonly GameHost _host;
+        private readonly FirstPersonController _player;
+        private int _next;
+
+        public Walker(GameHost host)
+        {
+            _host = host;
+            _player = host.FindComponent<FirstPersonController>()!;
+        }
+
+        public void Frame()
+        {
+            var input = _host.Input;
+            input.BeginFrame();
+            input.SetKey(Key.W, true);
+            var p = _player.Transform.Position;
+            var to = Loop[_next] - new Vector2(p.X, p.Z);
+            if (to.LengthSquared() < 0.5f * 0.5f) _next = (_next + 1) % Loop.Length;
+            var want = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+            var turn = Math.Clamp(DeltaAngle(_player.Yaw, want), -4f, 4f);
+            _player.SetLook(_player.Yaw + turn, 12f);
+            _host.Step(Dt);
+        }
+
+        private static float DeltaAngle(float from, float to)
+        {
+            var d = (to - from) % 360f;
+            if (d > 180f) d -= 360f;
+            if (d < -180f) d += 360f;
+            return d;
+        }
+    }
+}
