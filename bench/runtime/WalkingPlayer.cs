@@ -1,9 +1,8 @@
 using System.Numerics;
-using Storekeeper.Bench.Day;
+using Storekeeper.Driver;
 using Storekeeper.Game.Customers;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
-using Storekeeper.Game.Scenes;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Storage;
@@ -23,15 +22,12 @@ internal static class WalkingPlayer
     public static void Run(int frames, int seed)
     {
         var prefs = new MemoryPreferences();
-        Save.StockedStore(prefs);
-        CustomerManager.Dice = new Random(seed);
-        using var host = new GameHost(new GameHostOptions { Preferences = prefs });
-        GameScenes.Register(host);
-        host.LoadScene(GameScenes.Store);
-        host.Step(Dt);
-        var director = NewModeManager.Instance!;
-        director.ShopOpen.GetComponent<Interactable>()!.OnInteract.Invoke();
-        var walker = new Walker(host);
+        StoreSaves.StockedStore(prefs);
+        using var store = new StoreDriver(prefs, seed: seed, rethrowErrors: false);
+        store.Step();
+        var director = store.Director;
+        store.Use(director.ShopOpen);
+        var walker = new Walker(store.Host);
 
         // Until the third customer has come in through the door, then a little more: JIT, pools, list capacities.
         var warm = 0;
