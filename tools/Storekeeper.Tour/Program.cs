@@ -37,14 +37,9 @@ Directory.CreateDirectory(outDir);
 var dataDir = Path.Combine(Path.GetTempPath(), "storekeeper-tour-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(dataDir);
 
+// The same script the headless tour test plays, here driving the window's host.
 TourRunner? runner = null;
-runner = new TourRunner(host =>
-{
-    // The same driver and script the headless tour test plays, here on the window's host.
-    var driver = new StoreDriver(host);
-    runner!.Driver = driver;
-    return new StoreTour(driver, runner.Problem).Play();
-}, outDir, only);
+runner = new TourRunner(driver => new StoreTour(driver, runner!.Problem).Play(), outDir, only);
 
 int code;
 try

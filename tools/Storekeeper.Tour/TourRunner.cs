@@ -15,7 +15,7 @@ public sealed class TourRunner : IFrameScript
     /// <summary>Skipped game frames per drawn window frame: five seconds of game time, and the window stays alive.</summary>
     public const int SkipFramesPerWindowFrame = 300;
 
-    private readonly Func<GameHost, IEnumerable<TourStep>> _script;
+    private readonly Func<StoreDriver, IEnumerable<TourStep>> _script;
     private readonly string _outDir;
     private readonly string? _only;
     private IEnumerator<TourStep>? _steps;
@@ -27,7 +27,7 @@ public sealed class TourRunner : IFrameScript
     private string? _shotName;
     private bool _done;
 
-    public TourRunner(Func<GameHost, IEnumerable<TourStep>> script, string outDir, string? only)
+    public TourRunner(Func<StoreDriver, IEnumerable<TourStep>> script, string outDir, string? only)
     {
         _script = script;
         _outDir = outDir;
@@ -40,14 +40,15 @@ public sealed class TourRunner : IFrameScript
     public List<string> Problems { get; } = new();
     /// <summary>The moment asked for with --only was reached.</summary>
     public bool OnlyReached { get; private set; }
-    /// <summary>The script's hands; told of every frame's start, and steps the skipped stretches.</summary>
-    public StoreDriver? Driver { get; set; }
+    private StoreDriver? _driver;
 
     public bool BeforeStep(GameHost host, float frameSeconds)
     {
         if (_done) return false;
-        _steps ??= _script(host).GetEnumerator();
-        Driver?.OnFrameStart();
+        // The script's hands on the window's host: told of every frame's start, and they step the skipped stretches.
+        _driver ??= new StoreDriver(host);
+        _steps ??= _script(_driver).GetEnumerator();
+        _driver.OnFrameStart();
         while (true)
         {
             if (_current is not null && !Finished(host, frameSeconds)) return true;
@@ -135,8 +136,7 @@ public sealed class TourRunner : IFrameScript
                     if (step.Condition is { } stop && stop()) return true;
                     if (_skipped >= step.Seconds) return step.Condition is null || Gave(step);
                     step.EachFrame?.Invoke();
-                    if (Driver is { } d) d.Step();
-                    else { host.Step(Frame); host.Input.BeginFrame(); }
+                    _driver!.Step();
                     _skipped += Frame;
                 }
                 return false;
