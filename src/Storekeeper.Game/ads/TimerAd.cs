@@ -21,6 +21,12 @@ public sealed class TimerAd : Component
 
     private int timeradno;
 
+    // The popup's numbers, made once: the text is set every frame of the countdown.
+    private static readonly string[] SecondTexts = { "0", "1", "2", "3", "4", "5" };
+
+    private static string Seconds(int n)
+        => (uint)n < (uint)SecondTexts.Length ? SecondTexts[n] : n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Timer ads asked for since this component started.</summary>
     public int TimerAdCount => timeradno;
 
@@ -38,7 +44,7 @@ public sealed class TimerAd : Component
         var n = (int)MathF.Round(Timer, MidpointRounding.ToEven);
         if (n > 5) return;
         if (Alive.Is(AdPoup)) AdPoup!.SetActive(true);
-        if (Alive.Is(TimeText)) TimeText!.Text = n.ToString(CultureInfo.InvariantCulture);
+        if (Alive.Is(TimeText)) TimeText!.Text = Seconds(n);
         if (n > 0) return;
         Timer = Period;
         timeradno++;

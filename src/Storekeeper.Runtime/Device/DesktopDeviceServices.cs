@@ -18,7 +18,8 @@ public sealed class DesktopDeviceServices : IDeviceServices
     private readonly Func<bool> _networkReachable;
 
     /// <param name="launcher">Starts the opener; returns false if it did not start. Tests pass a recorder.</param>
-    /// <param name="networkReachable">Reachability check; by default, whether any network interface is up.</param>
+    /// <param name="networkReachable">Reachability check, asked on every read; by default, whether any network
+    /// interface is up, asked of the system at most every few seconds and off the frame (<see cref="CachedReachability"/>).</param>
     public DesktopDeviceServices(
         DebugLog log,
         string applicationIdentifier = DefaultApplicationIdentifier,
@@ -30,7 +31,7 @@ public sealed class DesktopDeviceServices : IDeviceServices
         _log = log;
         ApplicationIdentifier = applicationIdentifier;
         _launch = launcher ?? StartProcess;
-        _networkReachable = networkReachable ?? AnyNetworkUp;
+        _networkReachable = networkReachable ?? new CachedReachability(AnyNetworkUp).Read;
     }
 
     public string ApplicationIdentifier { get; }

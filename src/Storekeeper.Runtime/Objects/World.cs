@@ -349,7 +349,9 @@ public sealed class World
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components) if (c is T t && !c.IsDestroyed) list.Add(t);
+            // The concrete list: walking the read-only view would box an enumerator per object.
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++) if (components[i] is T t && !components[i].IsDestroyed) list.Add(t);
         }
         return list;
     }

@@ -14,9 +14,18 @@ public sealed class Camera : Component
     public Vector3 ClearColor = new(0.55f, 0.7f, 0.85f);
 
     /// <summary>The main camera of the host's world, or null.</summary>
+    /// <remarks>Asked every drawn frame, so it walks the lists in place and allocates nothing.</remarks>
     public static Camera? MainOf(Hosting.GameHost host)
     {
-        foreach (var c in host.World.FindComponents<Camera>()) if (c.IsMain && c.IsActiveAndEnabled) return c;
+        var objects = host.World.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var components = o.ComponentList;
+            for (var c = 0; c < components.Count; c++)
+                if (components[c] is Camera cam && !cam.IsDestroyed && cam.IsMain && cam.IsActiveAndEnabled) return cam;
+        }
         return null;
     }
 
