@@ -7,6 +7,7 @@ using Storekeeper.Desktop.Rendering;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Rendering;
+using Storekeeper.Runtime.Storage;
 using Camera = Storekeeper.Runtime.Rendering.Camera;
 
 namespace Storekeeper.Bench.Render;
@@ -19,14 +20,17 @@ namespace Storekeeper.Bench.Render;
 public static class BareScene
 {
     /// <summary>Runs the frames; returns how many primitives each one drew.</summary>
-    public static int Run(int scene, int frames, FrameTimes times)
+    public static int Run(string state, bool msaa, int frames, FrameTimes times)
     {
-        // The list, taken once from the scene built headless.
-        using var host = new GameHost();
+        // The list, taken once from the store built headless in the same state.
+        var prefs = new MemoryPreferences();
+        StoreState.WriteSave(state, prefs);
+        using var host = new GameHost(new GameHostOptions { Preferences = prefs });
         DesktopApp.RegisterScenes(host);
-        host.LoadScene(scene);
+        host.LoadScene(DesktopOptions.DefaultScene);
         host.Advance(0.1f);
-        var camera = Camera.MainOf(host) ?? throw new InvalidOperationException($"scene {scene} has no main camera");
+        StoreState.Enter(state, host);
+        var camera = Camera.MainOf(host) ?? throw new InvalidOperationException("the store has no main camera");
         var list = new List<BarePrimitive>();
         foreach (var v in host.FindComponents<Visual>())
         {
@@ -44,7 +48,7 @@ public static class BareScene
         var ambient = light?.Ambient ?? new Vector3(0.4f);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "bare");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);

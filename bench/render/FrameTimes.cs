@@ -1,27 +1,56 @@
+using System.Diagnostics;
+
 namespace Storekeeper.Bench.Render;
 
-/// <summary>Frame times of one run, after its warm-up frames.</summary>
-public sealed class FrameTimes(int warmup)
+/// <summary>
+/// Frame times of one run after its warm-up frames, the managed bytes the frame's thread allocated over them, and
+/// how long the process took to show its first frame. Recording a frame allocates nothing.
+/// </summary>
+public sealed class FrameTimes(int warmup, int frames)
 {
-    private readonly List<double> _seconds = new();
+    private readonly double[] _seconds = new double[Math.Max(frames, 0)];
+    private int _count;
     private int _seen;
+    private long _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
 
-    public int Count => _seconds.Count;
+    public int Count => _count;
+    /// <summary>Seconds from the process start to the end of the first frame.</summary>
+    public double FirstFrameSeconds { get; private set; } = double.NaN;
+    public long AllocatedBytes { get; private set; }
+    public long MaxFrameAllocatedBytes { get; private set; }
+    public double AllocatedPerFrame => _count == 0 ? double.NaN : (double)AllocatedBytes / _count;
 
     public void Add(double seconds)
     {
-        if (_seen++ >= warmup) _seconds.Add(seconds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var frameBytes = allocated - _allocatedAtLast;
+        if (_seen == 0) FirstFrameSeconds = SinceProcessStart();
+        if (_seen++ >= warmup && _count < _seconds.Length)
+        {
+            _seconds[_count++] = seconds;
+            AllocatedBytes += frameBytes;
+            if (frameBytes > MaxFrameAllocatedBytes) MaxFrameAllocatedBytes = frameBytes;
+        }
+        // Read again, so whatever the caller did between frames is not put on the next one.
+        _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public double MedianMs
     {
         get
         {
-            if (_seconds.Count == 0) return double.NaN;
-            var sorted = _seconds.Order().ToArray();
+            if (_count == 0) return double.NaN;
+            var sorted = _seconds[.._count];
+            Array.Sort(sorted);
             var mid = sorted.Length / 2;
             var median = sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
             return median * 1000.0;
         }
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 }

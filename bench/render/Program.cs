@@ -2,73 +2,135 @@ using System.Diagnostics;
 using System.Globalization;
 using Storekeeper.Bench.Render;
 using Storekeeper.Desktop.Hosting;
+using Storekeeper.Runtime.Diagnostics;
+using Storekeeper.Runtime.Storage;
 
-// Frame time of the store (scene 2) in the real window, uncapped, against a bare raylib program drawing the same
-// primitives with the same shader. Each side runs in its own process; without a display both go under xvfb-run.
-// The two sides take turns (rounds), so a busy machine weighs on both alike; each side's figure is the median of
-// its rounds' medians.
-// Usage: dotnet run -c Release --project bench/render [-- --frames N --warmup N --scene N --rounds N]
+// Frame time of the store in the real window, uncapped, in two states ("fresh": a new save; "stocked": every rack
+// full, the door open, three customers in), each against
+//   bare:  a plain raylib program drawing the same primitives with the same shader from a fixed list, and
+//   floor: a bare raylib window of the same size and MSAA drawing a plane and a line of text.
+// Each side runs in its own process; without a display all go under xvfb-run. The sides take turns round by round,
+// so a busy machine weighs on all alike; each figure is the median of its rounds' medians.
+// Usage: dotnet run -c Release --project bench/render [-- --state fresh|stocked|both --frames N --warmup N --rounds N --msaa auto|on|off]
 var inv = CultureInfo.InvariantCulture;
-int frames = 600, warmup = 120, scene = 2, rounds = 3;
-string? mode = null;
+int frames = 600, warmup = 120, rounds = 3;
+var stateArg = "both";
+var msaaArg = "auto";
+string? mode = null, shot = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
     {
         case "--frames": frames = int.Parse(args[i + 1], inv); break;
         case "--warmup": warmup = int.Parse(args[i + 1], inv); break;
-        case "--scene": scene = int.Parse(args[i + 1], inv); break;
         case "--rounds": rounds = Math.Max(1, int.Parse(args[i + 1], inv)); break;
+        case "--state": stateArg = args[i + 1]; break;
+        case "--msaa": msaaArg = args[i + 1]; break;
         case "--mode": mode = args[i + 1]; break;
+        case "--screenshot": shot = args[i + 1]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
+if (!(stateArg == "both" || StoreState.IsKnown(stateArg))) { Console.Error.WriteLine($"unknown state {stateArg}"); return 2; }
+if (!MsaaChoice.TryParse(msaaArg, out var msaaMode)) { Console.Error.WriteLine($"--msaa takes auto, on or off, not {msaaArg}"); return 2; }
+// Every side uses the game's own choice, made once here, so the floor always has the game's MSAA.
+var msaa = MsaaChoice.Resolve(msaaMode);
 
 if (mode is not null)
 {
-    // One side of the comparison; prints its median for the parent to read.
-    var times = new FrameTimes(warmup);
-    if (mode == "game")
+    // One side of the comparison; prints its figures for the parent to read.
+    var times = new FrameTimes(warmup, frames);
+    switch (mode)
     {
-        var data = Directory.CreateTempSubdirectory("storekeeper-bench-").FullName;
-        var code = DesktopApp.Run(new DesktopOptions { Scene = scene, Frames = warmup + frames, DataDirectory = data, Uncapped = true }, times.Add);
-        try { Directory.Delete(data, true); } catch (IOException) { }
-        if (code != 0) return code;
+        case "game":
+        {
+            var data = Directory.CreateTempSubdirectory("storekeeper-bench-").FullName;
+            using (var prefs = new SqlitePreferences(Path.Combine(data, DesktopApp.PreferencesFile), new DebugLog()))
+            {
+                StoreState.WriteSave(stateArg, prefs);
+                prefs.Save();
+            }
+            var script = new EnterState(stateArg);
+            var options = new DesktopOptions
+            {
+                Frames = warmup + frames, DataDirectory = data, Uncapped = true, ScreenshotPath = shot,
+                Msaa = msaa ? MsaaMode.On : MsaaMode.Off,
+            };
+            var code = DesktopApp.Run(options, times.Add, script);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+            if (code != 0) return code;
+            Console.WriteLine(string.Create(inv, $"ALLOC {times.AllocatedPerFrame:0.0} MAXALLOC {times.MaxFrameAllocatedBytes}"));
+            break;
+        }
+        case "bare":
+            Console.WriteLine($"PRIMITIVES {BareScene.Run(stateArg, msaa, warmup + frames, times)}");
+            break;
+        case "floor":
+            FloorScene.Run(msaa, warmup + frames, times);
+            break;
+        default: Console.Error.WriteLine($"unknown mode {mode}"); return 2;
     }
-    else Console.WriteLine($"PRIMITIVES {BareScene.Run(scene, warmup + frames, times)}");
-    Console.WriteLine(string.Create(inv, $"MEDIAN_MS {times.MedianMs:0.000} FRAMES {times.Count}"));
+    Console.WriteLine(string.Create(inv, $"MEDIAN_MS {times.MedianMs:0.000} FRAMES {times.Count} FIRST_S {times.FirstFrameSeconds:0.000}"));
     return 0;
 }
 
 var command = "dotnet " + string.Join(' ', Environment.GetCommandLineArgs().Select(Quote));
-var gameRounds = new List<double>();
-var bareRounds = new List<double>();
-var primitives = "?";
+var states = stateArg == "both" ? StoreState.All : new[] { stateArg };
+var results = new Dictionary<string, List<Side>>();
+void Keep(string key, Side s) { if (!results.TryGetValue(key, out var l)) results[key] = l = new(); l.Add(s); }
+var loadBefore = Load();
 for (var r = 0; r < rounds; r++)
 {
-    var (g, _) = Side("game");
-    var (b, p) = Side("bare");
-    if (g is null || b is null) return 1;
-    gameRounds.Add(g.Value);
-    bareRounds.Add(b.Value);
-    primitives = p;
+    foreach (var state in states)
+    {
+        var g = Run("game", state);
+        var b = Run("bare", state);
+        if (g is null || b is null) return 1;
+        Keep("game " + state, g);
+        Keep("bare " + state, b);
+    }
+    var f = Run("floor", StoreState.Fresh);
+    if (f is null) return 1;
+    Keep("floor", f);
 }
-var game = Median(gameRounds);
-var bare = Median(bareRounds);
+var loadAfter = Load();
+
+var floor = Median(results["floor"].Select(x => x.MedianMs));
 Console.WriteLine($"command: {command}");
-Console.WriteLine(string.Create(inv, $"scene {scene}, {rounds} rounds of {frames} frames after {warmup} warm-up, 1280x720, no vsync, no frame cap"));
-Console.WriteLine(string.Create(inv, $"game (host step + scene + UI): median {game:0.000} ms/frame  (rounds: {string.Join(", ", gameRounds.Select(x => x.ToString("0.000", inv)))})"));
-Console.WriteLine(string.Create(inv, $"bare raylib ({primitives} primitives, same shader): median {bare:0.000} ms/frame  (rounds: {string.Join(", ", bareRounds.Select(x => x.ToString("0.000", inv)))})"));
-Console.WriteLine(string.Create(inv, $"ratio game / bare: {game / bare:0.00}"));
+Console.WriteLine(string.Create(inv, $"{rounds} rounds of {frames} frames after {warmup} warm-up, 1280x720, no vsync, no frame cap, MSAA {(msaa ? "4x" : "off")} ({msaaArg}; {MsaaChoice.Reason})"));
+Console.WriteLine($"load average before: {loadBefore}   after: {loadAfter}");
+Console.WriteLine(string.Create(inv, $"floor (bare window, a plane and a line of text): median {floor:0.000} ms/frame ({1000 / floor:0} fps)  rounds: {Rounds(results["floor"])}  first frame {Median(results["floor"].Select(x => x.FirstSeconds)):0.000} s after start"));
+foreach (var state in states)
+{
+    var gs = results["game " + state];
+    var bs = results["bare " + state];
+    var game = Median(gs.Select(x => x.MedianMs));
+    var bare = Median(bs.Select(x => x.MedianMs));
+    Console.WriteLine();
+    Console.WriteLine($"state {state}:");
+    Console.WriteLine(string.Create(inv, $"  game (host step + scene + UI): median {game:0.000} ms/frame ({1000 / game:0} fps)  rounds: {Rounds(gs)}"));
+    Console.WriteLine(string.Create(inv, $"  bare raylib ({bs[^1].Primitives} primitives, one call each, same shader): median {bare:0.000} ms/frame  rounds: {Rounds(bs)}"));
+    Console.WriteLine(string.Create(inv, $"  ratios: game / floor {game / floor:0.00}   bare / floor {bare / floor:0.00}   game / bare {game / bare:0.00}"));
+    Console.WriteLine(string.Create(inv, $"  game allocated per frame: {Median(gs.Select(x => x.AllocPerFrame)):0.0} bytes (most in one frame: {gs.Max(x => x.MaxAlloc)} bytes)"));
+    Console.WriteLine(string.Create(inv, $"  game start-up to the first drawn frame: {Median(gs.Select(x => x.FirstSeconds)):0.000} s  rounds: {string.Join(", ", gs.Select(x => x.FirstSeconds.ToString("0.000", inv)))}"));
+}
 return 0;
 
-static double Median(List<double> xs)
+string Rounds(List<Side> xs) => string.Join(", ", xs.Select(x => x.MedianMs.ToString("0.000", inv)));
+
+static double Median(IEnumerable<double> values)
 {
-    var s = xs.Order().ToArray();
+    var s = values.Order().ToArray();
     return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
 }
 
-(double? median, string primitives) Side(string which)
+static string Load()
+{
+    try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+    catch (IOException) { return "?"; }
+}
+
+Side? Run(string which, string state)
 {
     var self = Environment.ProcessPath!;
     var dll = typeof(FrameTimes).Assembly.Location;
@@ -82,19 +144,26 @@ static double Median(List<double> xs)
     }
     else start.FileName = self;
     if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(dll);
-    foreach (var a in new[] { "--mode", which, "--frames", frames.ToString(inv), "--warmup", warmup.ToString(inv), "--scene", scene.ToString(inv) })
+    foreach (var a in new[] { "--mode", which, "--state", state, "--frames", frames.ToString(inv), "--warmup", warmup.ToString(inv), "--msaa", msaa ? "on" : "off" })
         start.ArgumentList.Add(a);
     using var p = Process.Start(start)!;
     var output = p.StandardOutput.ReadToEnd();
     p.WaitForExit();
-    var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEDIAN_MS ", StringComparison.Ordinal));
-    if (p.ExitCode != 0 || line is null)
+    var lines = output.Split('\n');
+    string? Field(string name) => lines.FirstOrDefault(l => l.StartsWith(name + " ", StringComparison.Ordinal));
+    var median = Field("MEDIAN_MS");
+    if (p.ExitCode != 0 || median is null)
     {
-        Console.Error.WriteLine($"{which} run failed (exit {p.ExitCode}):\n{output}");
-        return (null, "");
+        Console.Error.WriteLine($"{which} {state} run failed (exit {p.ExitCode}):\n{output}");
+        return null;
     }
-    var prims = output.Split('\n').FirstOrDefault(l => l.StartsWith("PRIMITIVES ", StringComparison.Ordinal))?.Split(' ')[1].Trim() ?? "?";
-    return (double.Parse(line.Split(' ')[1], inv), prims);
+    var m = median.Split(' ');
+    var alloc = Field("ALLOC")?.Split(' ');
+    return new Side(double.Parse(m[1], inv), double.Parse(m[5], inv),
+        alloc is null ? double.NaN : double.Parse(alloc[1], inv), alloc is null ? 0 : long.Parse(alloc[3], inv),
+        Field("PRIMITIVES")?.Split(' ')[1].Trim() ?? "?");
 }
 
 static string Quote(string s) => s.Contains(' ') ? $"\"{s}\"" : s;
+
+internal sealed record Side(double MedianMs, double FirstSeconds, double AllocPerFrame, long MaxAlloc, string Primitives);

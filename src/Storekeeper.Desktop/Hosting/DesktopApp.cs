@@ -58,7 +58,9 @@ public static class DesktopApp
         GameWindow window;
         try
         {
-            window = new GameWindow(options.Uncapped);
+            var msaa = MsaaChoice.Resolve(options.Msaa);
+            window = new GameWindow(options.Uncapped, msaa);
+            log.Log($"Drawing with MSAA {(msaa ? "4x" : "off")} ({MsaaChoice.Reason})");
         }
         catch (InvalidOperationException ex)
         {

@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Load scene 0 first so the ads, analytics and remote switches exist, then the chosen scene.</summary>
     public bool ViaSplash { get; init; }
+    /// <summary>4x multisampling, none, or chosen from the machine's graphics (the default).</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
     /// <summary>No vsync and no frame cap: for measuring frame times, not for playing.</summary>
     public bool Uncapped { get; init; }
 

@@ -15,11 +15,12 @@ public sealed class GameWindow : IDisposable
 
     private bool _open;
 
-    public GameWindow(bool uncapped)
+    public GameWindow(bool uncapped, bool msaa = true)
     {
         // raylib's info lines would drown the game's own log; keep its warnings and errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

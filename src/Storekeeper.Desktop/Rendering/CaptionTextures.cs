@@ -56,11 +56,9 @@ public sealed class CaptionTextures : IDisposable
             var pos = new Vector2((w - lineWidth) / 2f, Padding + i * lineHeight);
             Raylib.ImageDrawTextEx(ref image, _font, lines[i], pos, (int)FontSize, Spacing, Color.White);
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        Texture2D texture;
+        unsafe { texture = MipChain.Upload(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, TextureWrap.Clamp); }
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

@@ -54,7 +54,55 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The same lighting for merged geometry: positions and normals already in the world, tiling already in the
+    /// texture coordinates, the colour per vertex and emission plus unlit per vertex (vertexSurface).
+    /// </summary>
+    public const string BatchVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexSurface;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        flat out vec4 fragSurface;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragSurface = vertexSurface;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        flat in vec4 fragSurface;
+        uniform sampler2D texture0;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * fragColor;
+            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 lit = base.rgb * (ambient + lightColor * lambert);
+            finalColor = vec4(mix(lit, base.rgb, fragSurface.a) + fragSurface.rgb, base.a);
+        }
+        """;
+
     private readonly int _lightDirection, _lightColor, _ambient, _emission, _unlit, _tiling;
+    private readonly int _batchLightDirection, _batchLightColor, _batchAmbient;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private Vector2 _lastTiling = new(float.NaN);
@@ -69,9 +117,23 @@ public sealed class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _tiling = Raylib.GetShaderLocation(Shader, "tiling");
+
+        Batch = Raylib.LoadShaderFromMemory(BatchVertexSource, BatchFragmentSource);
+        if (!Raylib.IsShaderValid(Batch)) throw new InvalidOperationException("The merged-geometry shader did not compile.");
+        _batchLightDirection = Raylib.GetShaderLocation(Batch, "lightDirection");
+        _batchLightColor = Raylib.GetShaderLocation(Batch, "lightColor");
+        _batchAmbient = Raylib.GetShaderLocation(Batch, "ambient");
+        BatchMvp = Raylib.GetShaderLocation(Batch, "mvp");
+        BatchTexture = Raylib.GetShaderLocation(Batch, "texture0");
+        BatchSurfaceAttribute = Raylib.GetShaderLocationAttrib(Batch, "vertexSurface");
     }
 
     public Shader Shader { get; }
+    /// <summary>The program for merged geometry (<see cref="BatchVertexSource"/>).</summary>
+    public Shader Batch { get; }
+    public int BatchMvp { get; }
+    public int BatchTexture { get; }
+    public int BatchSurfaceAttribute { get; }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
@@ -79,6 +141,9 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Batch, _batchLightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Batch, _batchLightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Batch, _batchAmbient, ambient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Per-object values; each is sent only when it changes, since most objects share them.</summary>
@@ -102,5 +167,9 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Batch);
+        Raylib.UnloadShader(Shader);
+    }
 }

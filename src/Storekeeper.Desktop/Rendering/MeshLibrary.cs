@@ -15,12 +15,14 @@ public sealed class MeshLibrary : IDisposable
 
     private readonly Dictionary<Shape, Mesh> _shapes = new();
     private readonly Dictionary<int, Mesh> _capsules = new();
+    // The CPU copy of every uploaded shape, by vertex array, for merging into batches.
+    private readonly Dictionary<uint, MeshData> _data = new();
 
     public MeshLibrary()
     {
         foreach (var shape in Enum.GetValues<Shape>())
-            if (shape != Shape.Capsule) _shapes[shape] = Upload(MeshFactory.Create(shape));
-        CaptionQuad = Upload(MeshFactory.CaptionQuad());
+            if (shape != Shape.Capsule) _shapes[shape] = Keep(MeshFactory.Create(shape));
+        CaptionQuad = Keep(MeshFactory.CaptionQuad());
     }
 
     public Mesh CaptionQuad { get; }
@@ -34,9 +36,19 @@ public sealed class MeshLibrary : IDisposable
         builtHeight = steps * CapsuleStep;
         if (!_capsules.TryGetValue(steps, out var mesh))
         {
-            mesh = Upload(MeshFactory.Capsule(builtHeight));
+            mesh = Keep(MeshFactory.Capsule(builtHeight));
             _capsules[steps] = mesh;
         }
+        return mesh;
+    }
+
+    /// <summary>The triangles a mesh of this library was made from.</summary>
+    public MeshData DataOf(in Mesh mesh) => _data[mesh.VaoId];
+
+    private Mesh Keep(MeshData data)
+    {
+        var mesh = Upload(data);
+        _data[mesh.VaoId] = data;
         return mesh;
     }
 
@@ -72,5 +84,6 @@ public sealed class MeshLibrary : IDisposable
         Raylib.UnloadMesh(CaptionQuad);
         _shapes.Clear();
         _capsules.Clear();
+        _data.Clear();
     }
 }

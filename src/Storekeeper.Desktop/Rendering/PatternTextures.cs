@@ -1,10 +1,12 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Storekeeper.Runtime.Rendering;
 
 namespace Storekeeper.Desktop.Rendering;
 
-/// <summary>One wrapping, mipmapped texture per distinct pattern, made the first time it is drawn; plus plain white.</summary>
+/// <summary>
+/// One wrapping, mipmapped texture per distinct pattern, made the first time it is drawn (mipmaps on the CPU:
+/// <see cref="MipChain"/>); plus plain white.
+/// </summary>
 public sealed class PatternTextures : IDisposable
 {
     private readonly Dictionary<TexturePattern, Texture2D> _textures = new();
@@ -29,32 +31,8 @@ public sealed class PatternTextures : IDisposable
         return texture;
     }
 
-    private static unsafe Texture2D Create(TexturePattern pattern)
-    {
-        var pixels = PatternImage.Generate(pattern);
-        var image = new Image
-        {
-            Width = PatternImage.Size,
-            Height = PatternImage.Size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        Texture2D texture;
-        try
-        {
-            image.Data = (void*)handle.AddrOfPinnedObject();
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            handle.Free();
-        }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
-    }
+    private static Texture2D Create(TexturePattern pattern)
+        => MipChain.Upload(PatternImage.Generate(pattern), PatternImage.Size, PatternImage.Size, TextureWrap.Repeat);
 
     public void Dispose()
     {

@@ -21,6 +21,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly PatternTextures _patterns;
     private readonly CaptionTextures _captions;
     private readonly PoseSolver _poses = new();
+    private readonly StaticBatches _batches;
+    private Frustum _frustum;
     private readonly List<DrawCommand> _opaque = new();
     private readonly List<DrawCommand> _transparent = new();
     private readonly List<DrawCommand> _captionDraws = new();
@@ -36,13 +38,17 @@ public sealed class SceneRenderer : IDisposable
         _captions = new CaptionTextures(captionFont);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _batches = new StaticBatches(_meshes, _shader);
     }
 
     public Shader Shader => _shader.Shader;
     public MeshLibrary Meshes => _meshes;
     public PatternTextures Patterns => _patterns;
-    /// <summary>Meshes drawn in the last frame (objects plus captions).</summary>
+    /// <summary>Draw calls of the last frame's shapes and captions (merged batches count one per call).</summary>
     public int LastDrawCount { get; private set; }
+    /// <summary>Shapes and captions of the last frame that were drawn through merged batches.</summary>
+    public int LastMergedCount { get; private set; }
+    public StaticBatches Batches => _batches;
 
     /// <summary>The view and projection used for the last frame, for tools that project points.</summary>
     public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
@@ -64,10 +70,14 @@ public sealed class SceneRenderer : IDisposable
         var projection = ViewMath.Perspective(camera.FieldOfView, height > 0 ? (float)width / height : 1f, camera.Near, camera.Far);
         LastView = view;
         LastProjection = projection;
+        var viewProjection = view * projection;
+        _frustum = new Frustum(viewProjection);
 
         _poses.Solve(host);
         _captions.BeginFrame();
+        _batches.BeginFrame();
         Collect(host, camPos);
+        _batches.EndFrame();
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -78,11 +88,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetLight(host);
+        _batches.Draw(captions: false, _frustum, camPos, viewProjection);
         foreach (var d in _opaque) DrawMesh(d);
         DrawLines(camPos);
 
         // Captions print on their faces (depth tested, not written), then see-through things go over all of it.
         Rlgl.DisableDepthMask();
+        _batches.Draw(captions: true, _frustum, camPos, viewProjection);
         foreach (var d in _captionDraws) DrawMesh(d);
         _transparent.Sort(BackToFront);
         foreach (var d in _transparent) DrawMesh(d);
@@ -92,7 +104,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.DisableDepthTest();
-        LastDrawCount = _opaque.Count + _transparent.Count + _captionDraws.Count;
+        LastDrawCount = _opaque.Count + _transparent.Count + _captionDraws.Count + _batches.LastDrawCalls;
+        LastMergedCount = _batches.MergedCount;
     }
 
     private void SetLight(GameHost host)
@@ -139,10 +152,15 @@ public sealed class SceneRenderer : IDisposable
         var mesh = v.Shape == Shape.Capsule ? Capsule(ref model) : _meshes.Get(v.Shape);
         var distance = Vector3.Distance(camPos, model.Translation);
         var pattern = v.Pattern;
-        var cmd = new DrawCommand(mesh, model, _patterns.Get(pattern), ColorConvert.From(v.Color, v.Alpha),
-            v.Emission, v.Unlit, pattern?.Tiling ?? Vector2.One, distance);
-        if (v.Alpha < 1f) _transparent.Add(cmd);
-        else _opaque.Add(cmd);
+        var texture = _patterns.Get(pattern);
+        var color = ColorConvert.From(v.Color, v.Alpha);
+        var tiling = pattern?.Tiling ?? Vector2.One;
+        if (v.Alpha < 1f)
+        {
+            if (Visible(model)) _transparent.Add(new DrawCommand(mesh, model, texture, color, v.Emission, v.Unlit, tiling, distance));
+        }
+        else if (!_batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling) && Visible(model))
+            _opaque.Add(new DrawCommand(mesh, model, texture, color, v.Emission, v.Unlit, tiling, distance));
 
         if (!string.IsNullOrEmpty(v.Caption)) AddCaption(v, model, distance);
     }
@@ -167,8 +185,17 @@ public sealed class SceneRenderer : IDisposable
         var lift = 0.003f / MathF.Max(axes.Z, 1e-4f);
         var captionModel = Matrix4x4.CreateScale(quadW / axes.X, quadH / axes.Y, 1f)
                            * Matrix4x4.CreateTranslation(0, 0, -0.5f - lift) * model;
-        _captionDraws.Add(new DrawCommand(_meshes.CaptionQuad, captionModel, texture, ColorConvert.From(v.CaptionColor),
-            v.Emission, v.Unlit, Vector2.One, distance));
+        var color = ColorConvert.From(v.CaptionColor);
+        if (_batches.Offer(v, caption: true, _meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One)
+            || !Visible(captionModel)) return;
+        _captionDraws.Add(new DrawCommand(_meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One, distance));
+    }
+
+    // Every unit shape fits the unit box about its origin.
+    private bool Visible(in Matrix4x4 model)
+    {
+        var (min, max) = Frustum.Transform(new Vector3(-0.5f), new Vector3(0.5f), model);
+        return _frustum.Intersects(min, max);
     }
 
     private unsafe void DrawMesh(in DrawCommand d)
@@ -210,6 +237,7 @@ public sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
+        _batches.Dispose();
         _captions.Dispose();
         _patterns.Dispose();
         _meshes.Dispose();

@@ -11,6 +11,12 @@ public static class IconPainter
 {
     public static readonly string[] Names = { "hand", "cart", "coin", "check", "cross", "lock", "arrow", "clock", "box" };
 
+    // Made once: icons are drawn every frame, and a params list or array literal would be a new array each time.
+    private static readonly (float, float)[] CheckPoints = { (0.18f, 0.55f), (0.42f, 0.78f), (0.84f, 0.26f) };
+    private static readonly (float, float)[] CartHandle = { (0.08f, 0.22f), (0.22f, 0.22f), (0.32f, 0.66f), (0.8f, 0.66f) };
+    private static readonly float[] Fingers = { 0.27f, 0.39f, 0.51f, 0.63f };
+    private static readonly float[] FingerTops = { 0.2f, 0.12f, 0.14f, 0.22f };
+
     public static bool IsKnown(string name) => Array.IndexOf(Names, name.ToLowerInvariant()) >= 0;
 
     public static bool Draw(string name, Rectangle rect, Color color)
@@ -23,7 +29,7 @@ public static class IconPainter
             case "hand": Hand(square); return true;
             case "cart": Cart(square); return true;
             case "coin": Coin(square); return true;
-            case "check": square.Polyline(0.12f, (0.18f, 0.55f), (0.42f, 0.78f), (0.84f, 0.26f)); return true;
+            case "check": square.Polyline(0.12f, CheckPoints); return true;
             case "cross":
                 square.Line(0.13f, (0.22f, 0.22f), (0.78f, 0.78f));
                 square.Line(0.13f, (0.78f, 0.22f), (0.22f, 0.78f));
@@ -42,16 +48,14 @@ public static class IconPainter
     private static void Hand(Icon i)
     {
         i.RoundRect(0.26f, 0.45f, 0.5f, 0.45f, 0.35f);
-        float[] fingers = { 0.27f, 0.39f, 0.51f, 0.63f };
-        float[] tops = { 0.2f, 0.12f, 0.14f, 0.22f };
-        for (var k = 0; k < fingers.Length; k++) i.RoundRect(fingers[k], tops[k], 0.11f, 0.45f - tops[k] + 0.1f, 1f);
+        for (var k = 0; k < Fingers.Length; k++) i.RoundRect(Fingers[k], FingerTops[k], 0.11f, 0.45f - FingerTops[k] + 0.1f, 1f);
         i.Line(0.11f, (0.3f, 0.7f), (0.12f, 0.5f));
         i.Circle((0.12f, 0.5f), 0.055f);
     }
 
     private static void Cart(Icon i)
     {
-        i.Polyline(0.07f, (0.08f, 0.22f), (0.22f, 0.22f), (0.32f, 0.66f), (0.8f, 0.66f));
+        i.Polyline(0.07f, CartHandle);
         i.Quad((0.27f, 0.32f), (0.9f, 0.32f), (0.82f, 0.6f), (0.33f, 0.6f));
         i.Circle((0.38f, 0.8f), 0.075f);
         i.Circle((0.74f, 0.8f), 0.075f);

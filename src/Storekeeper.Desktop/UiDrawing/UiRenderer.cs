@@ -199,8 +199,13 @@ public sealed class UiRenderer : IDisposable
                 TextAlign.Right => rect.X + rect.Width - line.Width,
                 _ => rect.X + (rect.Width - line.Width) / 2,
             };
-            foreach (var f in line.Fragments)
+            // Indexed: a foreach over the read-only list would box an enumerator per line every frame.
+            var fragments = line.Fragments;
+            for (var i = 0; i < fragments.Count; i++)
+            {
+                var f = fragments[i];
                 Raylib.DrawTextEx(_fonts.Get(f.Bold), f.Text, new Vector2(MathF.Round(x + f.X), MathF.Round(y)), size, 0f, ColorConvert.From(f.Color));
+            }
             y += lineHeight;
         }
     }

@@ -131,8 +131,11 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by name, depth first (inactive ones included).</summary>
     public SceneObject? FindDescendant(string name)
     {
-        foreach (var child in Transform.Children)
+        // Indexed, so the renderer's per-frame look-ups box no enumerator.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.Object.Name == name) return child.Object;
             var deeper = child.Object.FindDescendant(name);
             if (deeper is not null) return deeper;

@@ -1,0 +1,337 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Storekeeper.Runtime.Rendering;
+
+namespace Storekeeper.Desktop.Rendering;
+
+/// <summary>
+/// Merges what stands still into a few large meshes, so a stocked store is a few dozen draw calls instead of one a
+/// shape (on a CPU rasteriser each call costs more than the shape's pixels).
+/// </summary>
+/// <remarks>
+/// <para>Every frame each opaque visual (and each caption) is offered with exactly what would be drawn: mesh,
+/// matrix, texture, colour, emission, unlit and tiling. One that has offered the same for
+/// <see cref="StableFrames"/> frames in a row joins the batch of its texture and floor cell; until then, and as soon
+/// as anything about it changes or it stops being offered, it is drawn on its own. So the game needs to tell the
+/// renderer nothing: a carried box, a walking customer or a highlighted shelf drops out by itself, and a batch is
+/// rebuilt only when a member leaves or joins.</para>
+/// <para>Merged vertices are in world space with the tiling put into the texture coordinates and the surface per
+/// vertex, for <see cref="LitShader.BatchVertexSource"/>; the lighting is the same sum as for a single shape.</para>
+/// </remarks>
+public sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a visual must stay the same before it is merged.</summary>
+    public const int StableFrames = 30;
+    /// <summary>Batches are split by square cells of the floor this wide (metres), so a change rebuilds a part.</summary>
+    public const float CellSize = 4f;
+    private const int MaxVertices = ushort.MaxValue;
+    private const int Stride = 52; // position 3f, normal 3f, uv 2f, colour 4ub, surface 4f
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    private readonly MeshLibrary _meshes;
+    private readonly LitShader _shader;
+    private readonly Dictionary<Visual, Entry> _bodies = new();
+    private readonly Dictionary<Visual, Entry> _captions = new();
+    private readonly Dictionary<ChunkKey, Chunk> _chunks = new();
+    private readonly List<Chunk> _dirty = new();
+    private readonly List<Chunk> _drawList = new();
+    private readonly Comparison<Chunk> _frontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private byte[] _vertices = new byte[Stride * 1024];
+    private ushort[] _indices = new ushort[3 * 1024];
+    private long _frame;
+
+    public StaticBatches(MeshLibrary meshes, LitShader shader)
+    {
+        _meshes = meshes;
+        _shader = shader;
+    }
+
+    /// <summary>Visuals (and captions) drawn through a batch this frame so far.</summary>
+    public int MergedCount { get; private set; }
+    /// <summary>Draw calls the batches made in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+    /// <summary>Batches rebuilt since the start, for the benchmark and tests.</summary>
+    public long Rebuilds { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        MergedCount = 0;
+    }
+
+    /// <summary>
+    /// Offers one shape as it is to be drawn this frame; true when a batch draws it, false when the caller must.
+    /// </summary>
+    public bool Offer(Visual visual, bool caption, in Mesh mesh, in Matrix4x4 model, in Texture2D texture, Color color,
+        Vector3 emission, bool unlit, Vector2 tiling)
+    {
+        var entries = caption ? _captions : _bodies;
+        if (!entries.TryGetValue(visual, out var e))
+        {
+            e = new Entry { Caption = caption };
+            entries[visual] = e;
+            e.Set(mesh, model, texture.Id, color, emission, unlit, tiling);
+        }
+        else if (e.Same(mesh, model, texture.Id, color, emission, unlit, tiling))
+        {
+            if (e.Stable < StableFrames) e.Stable++;
+        }
+        else
+        {
+            if (e.Chunk is not null) Leave(e);
+            e.Set(mesh, model, texture.Id, color, emission, unlit, tiling);
+        }
+        e.Seen = _frame;
+        if (e.Chunk is null && e.Stable >= StableFrames) Join(e, texture, mesh);
+        if (e.Chunk is null) return false;
+        MergedCount++;
+        return true;
+    }
+
+    /// <summary>Lets go of whatever was not offered this frame and rebuilds the batches that changed.</summary>
+    public void EndFrame()
+    {
+        Sweep(_bodies);
+        Sweep(_captions);
+        foreach (var chunk in _dirty) Rebuild(chunk);
+        _dirty.Clear();
+    }
+
+    /// <summary>Draws the batches of one pass that the view can see, nearest first.</summary>
+    public void Draw(bool captions, in Frustum frustum, Vector3 camPos, in Matrix4x4 viewProjection)
+    {
+        _drawList.Clear();
+        foreach (var chunk in _chunks.Values)
+        {
+            if (chunk.Key.Caption != captions || chunk.Pieces.Count == 0 || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
+            chunk.Distance = DistanceToBox(camPos, chunk.Min, chunk.Max);
+            _drawList.Add(chunk);
+        }
+        if (_drawList.Count == 0) { if (!captions) LastDrawCalls = 0; return; }
+        _drawList.Sort(_frontToBack);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Batch.Id);
+        Rlgl.SetUniformMatrix(_shader.BatchMvp, ViewMath.ToRaylib(viewProjection));
+        var slot = 0;
+        unsafe { Rlgl.SetUniform(_shader.BatchTexture, &slot, (int)ShaderUniformDataType.Int, 1); }
+        Rlgl.ActiveTextureSlot(0);
+        var calls = 0;
+        foreach (var chunk in _drawList)
+        {
+            Rlgl.EnableTexture(chunk.Texture);
+            foreach (var piece in chunk.Pieces)
+            {
+                if (!Rlgl.EnableVertexArray(piece.Vao)) continue;
+                unsafe { Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null); }
+                calls++;
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (captions) LastDrawCalls += calls;
+        else LastDrawCalls = calls;
+    }
+
+    private void Join(Entry e, in Texture2D texture, in Mesh mesh)
+    {
+        var p = e.Model.Translation;
+        var key = new ChunkKey(e.Caption, texture.Id, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        if (!_chunks.TryGetValue(key, out var chunk))
+        {
+            chunk = new Chunk(key);
+            _chunks[key] = chunk;
+        }
+        e.Data = _meshes.DataOf(mesh);
+        e.Chunk = chunk;
+        chunk.Members.Add(e);
+        MarkDirty(chunk);
+    }
+
+    private void Leave(Entry e)
+    {
+        var chunk = e.Chunk!;
+        chunk.Members.Remove(e);
+        e.Chunk = null;
+        MarkDirty(chunk);
+    }
+
+    private void MarkDirty(Chunk chunk)
+    {
+        if (chunk.Dirty) return;
+        chunk.Dirty = true;
+        _dirty.Add(chunk);
+    }
+
+    private void Sweep(Dictionary<Visual, Entry> entries)
+    {
+        foreach (var (visual, e) in entries)
+        {
+            if (e.Seen == _frame) continue;
+            if (e.Chunk is not null) Leave(e);
+            entries.Remove(visual);
+        }
+    }
+
+    private void Rebuild(Chunk chunk)
+    {
+        chunk.Dirty = false;
+        chunk.Release();
+        Rebuilds++;
+        if (chunk.Members.Count == 0)
+        {
+            _chunks.Remove(chunk.Key);
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var vertexCount = 0;
+        var indexCount = 0;
+        foreach (var e in chunk.Members)
+        {
+            var data = e.Data!;
+            if (vertexCount + data.VertexCount > MaxVertices)
+            {
+                Upload(chunk, vertexCount, indexCount);
+                vertexCount = indexCount = 0;
+            }
+            Append(e, data, ref vertexCount, ref indexCount, ref min, ref max);
+        }
+        if (vertexCount > 0) Upload(chunk, vertexCount, indexCount);
+        chunk.Min = min;
+        chunk.Max = max;
+    }
+
+    private void Append(Entry e, MeshData data, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
+    {
+        Grow(ref _vertices, (vertexCount + data.VertexCount) * Stride);
+        Grow(ref _indices, indexCount + data.Indices.Count);
+        var model = e.Model;
+        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        var surface = new Vector4(e.Emission, e.Unlit ? 1f : 0f);
+        var span = _vertices.AsSpan(vertexCount * Stride, data.VertexCount * Stride);
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            var position = Vector3.Transform(data.Positions[i], model);
+            var normal = Vector3.TransformNormal(data.Normals[i], normalMatrix);
+            var length = normal.Length();
+            if (length > 1e-12f) normal /= length;
+            var uv = data.TexCoords[i] * e.Tiling;
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+            var v = span.Slice(i * Stride, Stride);
+            MemoryMarshal.Write(v, in position);
+            MemoryMarshal.Write(v[12..], in normal);
+            MemoryMarshal.Write(v[24..], in uv);
+            v[32] = e.Color.R; v[33] = e.Color.G; v[34] = e.Color.B; v[35] = e.Color.A;
+            MemoryMarshal.Write(v[36..], in surface);
+        }
+        var indices = data.Indices;
+        for (var i = 0; i < indices.Count; i++) _indices[indexCount + i] = (ushort)(indices[i] + vertexCount);
+        vertexCount += data.VertexCount;
+        indexCount += indices.Count;
+    }
+
+    private unsafe void Upload(Chunk chunk, int vertexCount, int indexCount)
+    {
+        var piece = new Piece { IndexCount = indexCount };
+        piece.Vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(piece.Vao);
+        fixed (byte* v = _vertices) piece.Vbo = Rlgl.LoadVertexBuffer(v, vertexCount * Stride, false);
+        Attribute(0, 3, GlFloat, false, 0);   // position
+        Attribute(2, 3, GlFloat, false, 12);  // normal
+        Attribute(1, 2, GlFloat, false, 24);  // texture coordinates
+        Attribute(3, 4, GlUnsignedByte, true, 32); // colour
+        if (_shader.BatchSurfaceAttribute >= 0) Attribute((uint)_shader.BatchSurfaceAttribute, 4, GlFloat, false, 36);
+        fixed (ushort* i = _indices) piece.Ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        chunk.Pieces.Add(piece);
+    }
+
+    private static void Attribute(uint index, int size, int type, bool normalized, int offset)
+    {
+        Rlgl.SetVertexAttribute(index, size, type, normalized, Stride, offset);
+        Rlgl.EnableVertexAttribute(index);
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length >= needed) return;
+        Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+
+    private static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max)
+        => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+
+    public void Dispose()
+    {
+        foreach (var chunk in _chunks.Values) chunk.Release();
+        _chunks.Clear();
+        _bodies.Clear();
+        _captions.Clear();
+    }
+
+    private readonly record struct ChunkKey(bool Caption, uint Texture, int CellX, int CellZ);
+
+    private sealed class Piece
+    {
+        public uint Vao, Vbo, Ebo;
+        public int IndexCount;
+    }
+
+    private sealed class Chunk(ChunkKey key)
+    {
+        public readonly ChunkKey Key = key;
+        public uint Texture => Key.Texture;
+        public readonly List<Entry> Members = new();
+        public readonly List<Piece> Pieces = new();
+        public Vector3 Min, Max;
+        public float Distance;
+        public bool Dirty;
+
+        public void Release()
+        {
+            foreach (var p in Pieces)
+            {
+                Rlgl.UnloadVertexArray(p.Vao);
+                Rlgl.UnloadVertexBuffer(p.Vbo);
+                Rlgl.UnloadVertexBuffer(p.Ebo);
+            }
+            Pieces.Clear();
+        }
+    }
+
+    private sealed class Entry
+    {
+        public bool Caption;
+        public uint MeshVao;
+        public Matrix4x4 Model;
+        public uint Texture;
+        public Color Color;
+        public Vector3 Emission;
+        public bool Unlit;
+        public Vector2 Tiling;
+        public int Stable;
+        public long Seen;
+        public Chunk? Chunk;
+        public MeshData? Data;
+
+        public void Set(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)
+        {
+            MeshVao = mesh.VaoId;
+            Model = model;
+            Texture = texture;
+            Color = color;
+            Emission = emission;
+            Unlit = unlit;
+            Tiling = tiling;
+            Stable = 0;
+        }
+
+        public bool Same(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)
+            => MeshVao == mesh.VaoId && Model == model && Texture == texture && Color.R == color.R && Color.G == color.G
+               && Color.B == color.B && Color.A == color.A && Emission == emission && Unlit == unlit && Tiling == tiling;
+    }
+}
