@@ -93,7 +93,7 @@ public static class DesktopApp
         {
             RegisterScenes(host);
             using var fonts = new FontSet(log);
-            using var scene = new SceneRenderer(fonts.Bold);
+            using var scene = new SceneRenderer(fonts.Bold) { MergeStatic = options.MergeStatic };
             using var ui = new UiRenderer(fonts, scene.Patterns, log);
             var input = new RaylibInput();
             started = true;
@@ -121,6 +121,7 @@ public static class DesktopApp
 
                 Raylib.BeginDrawing();
                 scene.Draw(host, window.Width, window.Height);
+                options.AfterSceneDrawn?.Invoke(scene);
                 ui.Draw(host);
                 if (last && options.ScreenshotPath is { } path) shotTaken = Screenshot(path, log);
                 if (script?.ScreenshotPath(host) is { } scripted) Screenshot(scripted, log);

@@ -34,6 +34,10 @@ public sealed class DesktopOptions
     public bool ViaSplash { get; init; }
     /// <summary>4x multisampling, none, or chosen from the machine's graphics (the default).</summary>
     public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+    /// <summary>Merge what stands still into a few meshes (<see cref="Rendering.StaticBatches"/>); off only to compare.</summary>
+    public bool MergeStatic { get; init; } = true;
+    /// <summary>Sees the renderer after each frame's world is drawn (the benchmark's draw counts, tests).</summary>
+    public Action<Rendering.SceneRenderer>? AfterSceneDrawn { get; init; }
     /// <summary>No vsync and no frame cap: for measuring frame times, not for playing.</summary>
     public bool Uncapped { get; init; }
 

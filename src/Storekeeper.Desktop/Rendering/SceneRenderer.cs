@@ -49,6 +49,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shapes and captions of the last frame that were drawn through merged batches.</summary>
     public int LastMergedCount { get; private set; }
     public StaticBatches Batches => _batches;
+    /// <summary>Whether shapes that stand still are merged (<see cref="StaticBatches"/>); off draws one call a shape.</summary>
+    public bool MergeStatic { get; set; } = true;
 
     /// <summary>The view and projection used for the last frame, for tools that project points.</summary>
     public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
@@ -159,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (Visible(model)) _transparent.Add(new DrawCommand(mesh, model, texture, color, v.Emission, v.Unlit, tiling, distance));
         }
-        else if (!_batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling) && Visible(model))
+        else if (!(MergeStatic && _batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling)) && Visible(model))
             _opaque.Add(new DrawCommand(mesh, model, texture, color, v.Emission, v.Unlit, tiling, distance));
 
         if (!string.IsNullOrEmpty(v.Caption)) AddCaption(v, model, distance);
@@ -186,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
         var captionModel = Matrix4x4.CreateScale(quadW / axes.X, quadH / axes.Y, 1f)
                            * Matrix4x4.CreateTranslation(0, 0, -0.5f - lift) * model;
         var color = ColorConvert.From(v.CaptionColor);
-        if (_batches.Offer(v, caption: true, _meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One)
+        if (MergeStatic && _batches.Offer(v, caption: true, _meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One)
             || !Visible(captionModel)) return;
         _captionDraws.Add(new DrawCommand(_meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One, distance));
     }

@@ -1,0 +1,75 @@
+using Storekeeper.Desktop.Hosting;
+using Storekeeper.Desktop.Rendering;
+using Storekeeper.Desktop.Tests.Support;
+using Storekeeper.Runtime.Hosting;
+
+namespace Storekeeper.Desktop.Tests.Rendering;
+
+/// <summary>Merged drawing must show the store exactly as one call a shape does, with far fewer calls.</summary>
+[Collection(InProcessWindow.Name)]
+public sealed class MergedDrawingTests : IDisposable
+{
+    private const int Frames = StaticBatches.StableFrames + 15;
+    private readonly string _dir = Directory.CreateTempSubdirectory("storekeeper-merge-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [SkippableFact]
+    public void The_store_drawn_merged_looks_the_same_as_drawn_one_shape_a_call_with_a_fraction_of_the_calls()
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        var (single, singleCalls, _) = Draw(merge: false);
+        var (merged, mergedCalls, mergedShapes) = Draw(merge: true);
+
+        Assert.True(mergedShapes > 50, $"only {mergedShapes} shapes were merged");
+        Assert.True(mergedCalls < singleCalls, $"{mergedCalls} draw calls merged against {singleCalls} one a shape");
+        var (differing, worst) = Compare(single, merged);
+        // The same triangles in the same places: only rounding (world-space vertices) may differ, by a shade.
+        Assert.True(differing < single.Width * single.Height / 1000, $"{differing} pixels differ, by up to {worst}");
+    }
+
+    private (PngImage picture, int calls, int merged) Draw(bool merge)
+    {
+        var shot = Path.Combine(_dir, merge ? "merged.png" : "single.png");
+        int calls = 0, merged = 0;
+        var options = new DesktopOptions
+        {
+            DataDirectory = Path.Combine(_dir, merge ? "data-merged" : "data-single"),
+            Frames = Frames,
+            ScreenshotPath = shot,
+            MergeStatic = merge,
+            AfterSceneDrawn = r => { calls = r.LastDrawCount; merged = r.LastMergedCount; },
+        };
+        Assert.Equal(0, DesktopApp.Run(options, script: new StillTime()));
+        return (PngImage.Read(shot), calls, merged);
+    }
+
+    private static (int differing, int worst) Compare(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0, worst = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            var d = 0;
+            for (var k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(a.Rgba[i + k] - b.Rgba[i + k]));
+            worst = Math.Max(worst, d);
+            if (d > 8) differing++;
+        }
+        return (differing, worst);
+    }
+
+    /// <summary>Holds the game clock, so both runs show the very same moment whatever the frame times were.</summary>
+    private sealed class StillTime : IFrameScript
+    {
+        public bool BeforeStep(GameHost host, float frameSeconds)
+        {
+            host.Time.TimeScale = 0f;
+            return true;
+        }
+
+        public string? ScreenshotPath(GameHost host) => null;
+    }
+}
