@@ -25,7 +25,7 @@ public static class BareScene
         // The list, taken once from the store built headless in the same state.
         var prefs = new MemoryPreferences();
         StoreState.WriteSave(state, prefs);
-        using var host = new GameHost(new GameHostOptions { Preferences = prefs });
+        using var host = new GameHost(new GameHostOptions { Preferences = prefs, RandomSeed = StoreState.Seed });
         DesktopApp.RegisterScenes(host);
         host.LoadScene(DesktopOptions.DefaultScene);
         host.Advance(0.1f);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Storekeeper.Game.Customers;
+using Storekeeper.Driver;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
@@ -10,7 +10,7 @@ namespace Storekeeper.Bench.Render;
 
 /// <summary>
 /// The store states the benchmark draws. "fresh": a new save, as the game first starts. "stocked": every rack
-/// furniture set up and full (the save bench/day plays, from its Save.cs), the door open and three customers in,
+/// furniture set up and full (the store driver's save, the one bench/day plays), the door open and three customers in,
 /// the player at the door looking into the store.
 /// </summary>
 public static class StoreState
@@ -20,15 +20,15 @@ public static class StoreState
     public static readonly string[] All = { Fresh, Stocked };
     public const int Customers = 3;
     private const float Dt = 1f / 60f;
-    private const int Seed = 1;
+    /// <summary>The headless side's random seed (the window's game draws its own).</summary>
+    public const int Seed = 1;
 
     public static bool IsKnown(string state) => state is Fresh or Stocked;
 
     /// <summary>Writes the state's save before the store loads.</summary>
     public static void WriteSave(string state, IPreferences prefs)
     {
-        if (state == Stocked) Storekeeper.Bench.Day.Save.StockedStore(prefs);
-        CustomerManager.Dice = new Random(Seed);
+        if (state == Stocked) StoreSaves.StockedStore(prefs);
     }
 
     /// <summary>
