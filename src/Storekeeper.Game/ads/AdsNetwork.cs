@@ -605,6 +605,6 @@ public sealed class AdsNetwork : Component, ITesselInitializationListener, ITess
     public void RateUs()
     {
         Reporter?.Rateus();
-        Host.Device.OpenLink("market://details?id=" + Uri.EscapeDataString(PackageName));
+        Host.Device.OpenLink(Frontend.StoreLinks.StorePage(PackageName));
     }
 }

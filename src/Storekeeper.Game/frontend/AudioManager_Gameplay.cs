@@ -27,14 +27,24 @@ public sealed class AudioManager_Gameplay : Component
     {
         Host.Audio.Paused = false;
         if (instance is null) _instance = this;
-        var prefs = Host.Prefs;
-        switch (prefs.GetInt(SaveKeys.BGM))
+        ApplyMusicSetting();
+        ApplySoundSetting();
+    }
+
+    /// <summary>The music follows "BGM": plays while on, holds while off; any other value leaves it alone.</summary>
+    public void ApplyMusicSetting()
+    {
+        switch (Host.Prefs.GetInt(SaveKeys.BGM))
         {
-            case 0: Gameplay_BG.Play(); break;
+            case 0: PlayMusic(); break;
             case 1: Gameplay_BG.Pause(); break;
         }
-        // Any other value leaves the effects as the scene has them.
-        var sounds = prefs.GetInt(SaveKeys.ButtonMusic);
+    }
+
+    /// <summary>Every effect follows "ButtonMusic"; any other value leaves the effects as the scene has them.</summary>
+    public void ApplySoundSetting()
+    {
+        var sounds = Host.Prefs.GetInt(SaveKeys.ButtonMusic);
         if (sounds != 0 && sounds != 1) return;
         var on = sounds == 0;
         NormalButton_Sound.SetActive(on);

@@ -144,8 +144,7 @@ public sealed class IngameMenus : Component
         AdLoadingText.SetActive(online);
         LoadingText.SetActive(!online);
         yield return Wait.Seconds(LoadingTime);
-        Host.LoadScene(level);
-        if (online) Data.showAd = true;
+        if (SceneLoader.Load(Host, level, LoadingPannel, nameof(IngameMenus)) && online) Data.showAd = true;
     }
 
     // The level results come with the level mode.

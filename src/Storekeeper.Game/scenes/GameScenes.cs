@@ -1,4 +1,5 @@
 using Storekeeper.Runtime.Hosting;
+using Storekeeper.Game.Scenes.Frontend;
 using Storekeeper.Game.Scenes.Store;
 
 namespace Storekeeper.Game.Scenes;
@@ -14,6 +15,8 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.Scenes.Register(Splash, SplashScene.Build);
+        host.Scenes.Register(Menu, MenuScene.Build);
         host.Scenes.Register(Store, StoreScene.Build);
+        host.Scenes.Register(Levels, LevelScene.Build);
     }
 }

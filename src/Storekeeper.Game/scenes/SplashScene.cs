@@ -1,4 +1,5 @@
 using Storekeeper.Game.Ads;
+using Storekeeper.Game.Scenes.Frontend;
 using Storekeeper.Runtime.Device;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Services;
@@ -9,7 +10,7 @@ namespace Storekeeper.Game.Scenes;
 
 /// <summary>
 /// Builds scene 0, the splash. It holds the ads facade (with its consent step), the analytics reporter and the
-/// remote ad switches, which all survive every later load.
+/// remote ad switches, which all survive every later load, and the splash screen that opens the main menu after 6.5 s.
 /// </summary>
 public static class SplashScene
 {
@@ -18,6 +19,7 @@ public static class SplashScene
         // Once per host; services a test set up beforehand are kept.
         LocalServices.Install(host);
         BuildAdsAndAnalytics(host);
+        SplashScreenBuilder.Build(host);
     }
 
     /// <summary>

@@ -62,6 +62,8 @@ public class RemoteAdSwitchesTests
         {
             h.Analytics.InitializeDelay = 10f; // not ready at the first ask
             h.RemoteConfig.RefreshCompletes = false;
+            // The splash's app-open card would freeze the scaled clock the asks wait on.
+            h.Nimbo.AppOpen.Fill = false;
         });
 
         s.Advance(18.9f);
