@@ -23,7 +23,7 @@ public static class LevelScene
 
     public static void Build(GameHost host)
     {
-        StoreBuilding.Build(new StoreSceneContext(host));
+        StoreBuildingBuilder.Build(new StoreSceneContext(host));
         if (LevelSceneRequest.Of(host).Take()) BuildCutscene(host);
         else BuildLevelShell(host);
     }

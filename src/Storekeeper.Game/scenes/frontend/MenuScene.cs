@@ -28,7 +28,7 @@ public static class MenuScene
     public static void Build(GameHost host)
     {
         var w = host.World;
-        StoreBuilding.Build(new StoreSceneContext(host));
+        StoreBuildingBuilder.Build(new StoreSceneContext(host));
         FlyingCamera(w, "MenuCamera", null,
             new[] { new Vector3(-7f, 3.2f, -11f), new Vector3(0f, 2.6f, -9f), new Vector3(7f, 3.2f, -11f) },
             new[] { new Vector3(-1.5f, 1.6f, 0f), new Vector3(0f, 1.6f, 0f), new Vector3(1.5f, 1.6f, 0f) },
@@ -110,7 +110,12 @@ public static class MenuScene
 
         float y = 206f;
         Button(w, "PlayButton", main.Transform, FrontendTexts.Play, Anchors.Top, new Vector2(0f, y), new Vector2(MenuButton.X, 76f), Palette.Go,
-            Clicked(playClick, () => { levelAudio.onLevelSelect(); m.onPlayClick(); }), FontScale.Title);
+            Clicked(playClick, () =>
+            {
+                // Straight to the store the menu music goes now; the cut-scene keeps it and lets it go at its end.
+                if (m.Host.Prefs.GetInt(NewMode.SaveKeys.FirstTimeGameplay) != 0) levelAudio.onLevelSelect();
+                m.onPlayClick();
+            }), FontScale.Title);
         y += 76f + 14f;
         Button(w, "LevelsButton", main.Transform, FrontendTexts.Levels, Anchors.Top, new Vector2(0f, y), MenuButton, Palette.Navigate,
             Clicked(click, showLevels));

@@ -12,7 +12,7 @@ public static class StoreFrontendBuilder
         var w = ctx.World;
         var root = w.Create("GameplayAudio");
         var audio = root.AddComponent<AudioManager_Gameplay>();
-        audio.Gameplay_BG = Source(w, root, "Gameplay_BG", "bgm", 16f, loop: true);
+        audio.Gameplay_BG = Source(w, root, "Gameplay_BG", "bgm_store", 16f, loop: true);
         audio.Gameplay_BG.Volume = 0.45f;
         audio.NormalButton_Sound = Source(w, root, "NormalButton_Sound", "click", 0.1f).Object;
         audio.ItemDropSound = Source(w, root, "ItemDropSound", "whoosh", 0.4f);
