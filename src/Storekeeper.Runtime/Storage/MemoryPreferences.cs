@@ -32,9 +32,6 @@ public sealed class MemoryPreferences : IPreferences
         return copy;
     }
 
-    /// <summary>The stored value of <paramref name="key"/> as it is (int, float or string), or null.</summary>
-    public object? Raw(string key) => Find(key);
-
     public int GetInt(string key, int defaultValue = 0) => Find(key) is int value ? value : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float value ? value : defaultValue;
     public string GetString(string key, string defaultValue = "") => Find(key) is string value ? value : defaultValue;
