@@ -127,13 +127,7 @@ public static class StoreCustomersBuilder
     {
         var red = Palette.BasketRed;
         const float x = 0.34f, z = 0.24f, y = 0.16f, t = 0.015f;
-        void Side(string name, Vector3 at, Vector3 size)
-        {
-            var v = w.Create(name, basket.Transform).AddComponent<Visual>();
-            v.Offset = at;
-            v.Size = size;
-            v.Color = red;
-        }
+        void Side(string name, Vector3 at, Vector3 size) => SceneKit.Part(w, name, basket.Transform, Shape.Box, at, size, red);
         Side("BasketFloor", new Vector3(0f, t / 2f, 0f), new Vector3(x, t, z));
         Side("BasketFront", new Vector3(0f, y / 2f, -z / 2f), new Vector3(x, y, t));
         Side("BasketBack", new Vector3(0f, y / 2f, z / 2f), new Vector3(x, y, t));
@@ -142,13 +136,7 @@ public static class StoreCustomersBuilder
         // A thin metal arch over the middle, from one long side to the other.
         var metal = Palette.Metal;
         const float rise = 0.1f, bar = 0.012f;
-        void Handle(string name, Vector3 at, Vector3 size)
-        {
-            var v = w.Create(name, basket.Transform).AddComponent<Visual>();
-            v.Offset = at;
-            v.Size = size;
-            v.Color = metal;
-        }
+        void Handle(string name, Vector3 at, Vector3 size) => SceneKit.Part(w, name, basket.Transform, Shape.Box, at, size, metal);
         Handle("HandleFront", new Vector3(0f, y + rise / 2f, -z / 2f), new Vector3(bar, rise, bar));
         Handle("HandleBack", new Vector3(0f, y + rise / 2f, z / 2f), new Vector3(bar, rise, bar));
         Handle("HandleTop", new Vector3(0f, y + rise, 0f), new Vector3(bar * 2f, bar, z + bar));

@@ -156,15 +156,9 @@ public static class StoreFloorBuilder
         var cardboard = Palette.Cardboard;
         var inside = Palette.CardboardInside;
         const float wall = 0.015f;
-        void Part(string name, Vector3 at, Vector3 s, Vector3 color, Vector3 euler = default, string caption = "")
+        void Part(string name, Vector3 at, Vector3 size, Vector3 color, Vector3 euler = default, string caption = "")
         {
-            var o = ctx.World.Create(name, opened.Transform);
-            var v = o.AddComponent<Visual>();
-            v.Shape = Shape.Box;
-            v.Offset = at;
-            v.Size = s;
-            v.EulerOffset = euler;
-            v.Color = color;
+            var v = SceneKit.Part(ctx.World, name, opened.Transform, Shape.Box, at, size, color, euler);
             v.Caption = caption;
             v.CaptionColor = Palette.CardboardInk;
         }
@@ -287,17 +281,7 @@ public static class StoreFloorBuilder
     {
         var top = FurnitureHeight;
         void Board(string name, Vector3 at, Vector3 size, Vector3 color, TexturePattern? pattern = null)
-        {
-            var o = ctx.World.Create(name, furniture.Transform);
-            o.Transform.LocalPosition = at;
-            var v = o.AddComponent<Visual>();
-            v.Shape = Shape.Box;
-            v.Size = size;
-            v.Color = color;
-            v.Pattern = pattern;
-            var c = o.AddComponent<BoxCollider>();
-            c.Size = size;
-        }
+            => SceneKit.Solid(ctx.World, name, furniture.Transform, at, size, color).Pattern = pattern;
         var frame = kind.FrameColor;
         var back = kind.Id == 3
             ? new TexturePattern(PatternKind.Dots, frame, frame * 0.6f, new Vector2(16, 8))
@@ -423,71 +407,32 @@ public static class StoreFloorBuilder
 
     private static ItemPricing BuildPricingPanel(StoreSceneContext ctx)
     {
-        var canvasObj = ctx.World.Create("FloorCanvas");
-        canvasObj.AddComponent<Canvas>().SortOrder = PricingCanvasOrder;
-
-        var screen = ctx.World.Create("PricingPanel", canvasObj.Transform, active: false);
-        var shade = UiKit.Cover(screen, Palette.Shade);
+        var w = ctx.World;
+        var canvas = UiKit.Canvas(w, "FloorCanvas", PricingCanvasOrder);
+        var screen = UiKit.Cover(w, "PricingPanel", canvas.Transform, Palette.Shade, active: false).Object;
         var pricing = screen.AddComponent<ItemPricing>();
 
-        var card = ctx.World.Create("Card", screen.Transform);
-        var cp = UiKit.Panel(card, Anchors.Centre, Vector2.Zero, new Vector2(520, 440), Palette.Dialog, corner: 8f);
-        cp.CornerRadius = 16;
-        cp.BorderColor = Palette.Gold;
-        cp.BorderWidth = 2;
-
-        Label Text(string name, string text, float y, float size, bool bold = false)
-        {
-            var o = ctx.World.Create(name, card.Transform);
-            var l = o.AddComponent<Label>();
-            l.Anchor = new Vector2(0.5f, 0);
-            l.Pivot = new Vector2(0.5f, 0);
-            l.Position = new Vector2(0, y);
-            l.Size = new Vector2(460, size + 12);
-            l.FontSize = size;
-            l.Bold = bold;
-            l.Text = text;
-            return l;
-        }
-        Text("Title", StoreTexts.PricingTitle, 22, 32, bold: true);
-        pricing.currentPriceText = Text("CurrentPrice", "", 80, 28, bold: true);
-        pricing.costPriceText = Text("CostPrice", "", 128, 22);
-        pricing.marketValueText = Text("MarketValue", "", 162, 22);
-        pricing.profitText = Text("Profit", "", 196, 24);
+        var card = UiKit.Panel(w, "Card", screen.Transform, Anchors.Centre, Vector2.Zero, new Vector2(520f, 440f), Palette.Dialog, corner: 16f,
+            border: Palette.Gold).Object.Transform;
+        Label Line(string name, float y, float size, bool bold = false, string text = "")
+            => UiKit.Text(w, name, card, text, size, Anchors.Top, new Vector2(0f, y), new Vector2(460f, size + 12f), bold: bold);
+        Line("Title", 22f, FontScale.Title, bold: true, StoreTexts.PricingTitle);
+        pricing.currentPriceText = Line("CurrentPrice", 80f, FontScale.Large, bold: true);
+        pricing.costPriceText = Line("CostPrice", 128f, FontScale.Body);
+        pricing.marketValueText = Line("MarketValue", 162f, FontScale.Body);
+        pricing.profitText = Line("Profit", 196f, FontScale.Button);
         pricing.profitText.Color = Palette.Money;
 
-        var sliderObj = ctx.World.Create("PriceSlider", card.Transform);
-        var slider = sliderObj.AddComponent<Slider>();
-        slider.Anchor = new Vector2(0.5f, 0);
-        slider.Pivot = new Vector2(0.5f, 0);
-        slider.Position = new Vector2(0, 260);
-        slider.Size = new Vector2(300, 32);
+        var slider = UiKit.Widget<Slider>(w, "PriceSlider", card, Anchors.Top, new Vector2(0f, 260f), new Vector2(300f, 32f));
         slider.OnValueChanged.AddListener(_ => pricing.OnSliderValueChanged());
         pricing.priceSlider = slider;
 
-        Button Btn(string name, string text, Vector2 at, Vector2 size, Vector4 color)
-        {
-            var o = ctx.World.Create(name, card.Transform);
-            var b = o.AddComponent<Button>();
-            b.Anchor = new Vector2(0.5f, 0);
-            b.Pivot = new Vector2(0.5f, 0);
-            b.Position = at;
-            b.Size = size;
-            b.Color = color;
-            var lo = ctx.World.Create("Text", o.Transform);
-            var l = lo.AddComponent<Label>();
-            l.Stretch = true;
-            l.Text = text;
-            l.FontSize = 28;
-            l.Bold = true;
-            return b;
-        }
-        var minus = Btn("MinusButton", "-", new Vector2(-200, 256), new Vector2(56, 40), Palette.Stop);
-        minus.OnClick.AddListener(pricing.OnMinusButtonClicked);
-        var plus = Btn("PlusButton", "+", new Vector2(200, 256), new Vector2(56, 40), Palette.Go);
-        plus.OnClick.AddListener(pricing.OnPlusButtonClicked);
-        var close = Btn("CloseButton", StoreTexts.PricingDone, new Vector2(0, 350), new Vector2(200, 56), Palette.Amber);
-        close.OnClick.AddListener(() => NewModeManager.Instance?.onItemPriceChangeOff());
+        Button Key(string name, string caption, Vector2 at, Vector2 size, Vector4 color, Action onClick)
+            => UiKit.Button(w, name, card, caption, Anchors.Top, at, size, color, onClick, FontScale.Large, corner: 8f, captionName: "Text");
+        Key("MinusButton", "-", new Vector2(-200f, 256f), new Vector2(56f, 40f), Palette.Stop, pricing.OnMinusButtonClicked);
+        Key("PlusButton", "+", new Vector2(200f, 256f), new Vector2(56f, 40f), Palette.Go, pricing.OnPlusButtonClicked);
+        Key("CloseButton", StoreTexts.PricingDone, new Vector2(0f, 350f), new Vector2(200f, 56f), Palette.Amber,
+            () => NewModeManager.Instance?.onItemPriceChangeOff());
 
         // Until a tag is opened the panel writes into a tag of its own that nobody sees.
         pricing.PriceDisplayText = screen.AddComponent<RichLabel>();
