@@ -24,7 +24,7 @@ public sealed class StoreTour
     {
         "01-fresh-save", "02-carton-held", "03-rack-targets", "04-rack-filled-price-tag", "05-pricing-panel",
         "06-door-open", "07-customers-at-racks", "08-queue", "09-basket-on-counter-with-bill", "10-keypad-green-entry",
-        "11-served-success", "12-day-end-screen", "13-shop-screen-with-cart", "14-delivery-countdown",
+        "11-served-success", "12-day-end-screen", "12a-day-report", "13-shop-screen-with-cart", "14-delivery-countdown",
         "15-rack-carton-carried", "16-new-furniture-in-place", "17-second-product-on-shelf",
     };
 
@@ -190,6 +190,10 @@ public sealed class StoreTour
         yield return Shot("12-day-end-screen");
 
         if (!_driver.TryClickText(StoreTexts.DayEnd)) _problem("no end-of-day button to press");
+        // The day's report comes first; its Continue starts the next morning.
+        yield return TourStep.Frames(Settle);
+        yield return Shot("12a-day-report");
+        if (!_driver.TryClickText(StoreTexts.ReportContinue)) _problem("no Continue on the day's report");
         yield return TourStep.Frames(240);
         foreach (var s in ClosePopups()) yield return s;
         if (Hands.IsDocked)

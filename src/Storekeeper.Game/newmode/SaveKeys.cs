@@ -84,6 +84,19 @@ public static class SaveKeys
     /// <summary>+ the action's name (Settings_Key_Interact): the key's name.</summary>
     public const string KeyBindingPrefix = "Settings_Key_";
 
+    // ----- the day's report and the first minute (ours; no rule of the game reads them) -----
+    /// <summary>The day being played, counted from 1.</summary>
+    public const string DayNumber = "Report_Day";
+    public const string DayServed = "Report_Served";
+    public const string DayTakings = "Report_Takings";
+    public const string DaySpent = "Report_Spent";
+    /// <summary>The store level when the day began.</summary>
+    public const string DayStartLevel = "Report_StartLevel";
+    /// <summary>+ product id: units of it sold today.</summary>
+    public const string DaySoldPrefix = "Report_Sold";
+    /// <summary>1 once the controls card has been put away on this save.</summary>
+    public const string ControlsCardSeen = "ControlsCardSeen";
+
     /// <summary>A prefix followed by each number in turn, in plain decimal.</summary>
     public static string Compose(string prefix, params int[] numbers)
     {
@@ -102,5 +115,6 @@ public static class SaveKeys
     public static string CostPrice(int productId) => Compose(CostPricePrefix, productId);
     public static string ProductIndex(int productIndex) => Compose(ProductIndexPrefix, productIndex);
     public static string OwedCartons(int productIndex) => Compose(OwedCartonsPrefix, productIndex);
+    public static string DaySold(int productId) => Compose(DaySoldPrefix, productId);
     public static string KeyBinding(string actionName) => KeyBindingPrefix + actionName;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Storekeeper.Game.Ads;
 using Storekeeper.Game.Levels;
+using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.UI;
@@ -26,6 +27,8 @@ public sealed class StoreLevelManager : Component
     public FillImage? LevelFill;
     public Label? LevelNumber;
     public int CustomerDealed;
+    /// <summary>What the player reads when an offer is used and there are no ads in this run.</summary>
+    public string NoAdsText = "";
 
     /// <summary>Customers it takes to complete a store level: 1 for the first, then 3 more per level.</summary>
     public static int CustomersFor(int level) => level <= 1 ? 1 : 3 * level - 3;
@@ -60,6 +63,7 @@ public sealed class StoreLevelManager : Component
     {
         var prefs = Host.Prefs;
         var director = NewModeManager.Instance;
+        DayLedger.Instance?.CustomerPaid();
         CustomerDealed += 1;
         if (prefs.GetInt(SaveKeys.OnetCustomerDeal) == 0 && CustomerDealed == 1)
         {
@@ -119,8 +123,13 @@ public sealed class StoreLevelManager : Component
     public void WachadFreeRack(SceneObject FreeRackBox)
     {
         FreeRack = FreeRackBox;
-        // Without the ads facade there is no ad to watch, so nothing is handed out.
-        Alive.Or(AdsNetwork.instance)?.ShowRewardedAd(Sucess_FreeRack, FailAd, FreeRackLocation);
+        // Without the ads facade there is no ad to watch, so nothing is handed out; the player is told so.
+        if (AdsNetwork.instance is not { } ads)
+        {
+            if (NoAdsText.Length > 0) MessageQueue.Instance?.Say(NoAdsText);
+            return;
+        }
+        ads.ShowRewardedAd(Sucess_FreeRack, FailAd, FreeRackLocation);
     }
 
     /// <summary>The ad was watched: the offer's reward drops into the store as a free object.</summary>

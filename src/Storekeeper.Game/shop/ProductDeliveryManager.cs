@@ -48,6 +48,8 @@ public sealed class ProductDeliveryManager : Component
     public SceneObject AdNotReadyPannel = null!;
     /// <summary>The goods paid for and not yet in use; none where no store keeps them.</summary>
     public OwedGoods? Owed;
+    /// <summary>Says that there are no ads at all (no ads facade in this run). Optional.</summary>
+    public SceneObject? NoAdsPannel;
 
     private Routine? _delivery;
     /// <summary>Seconds left on the countdown on screen; 0 when none runs.</summary>
@@ -267,7 +269,14 @@ public sealed class ProductDeliveryManager : Component
             NoInternetPannel.SetActive(true);
             return;
         }
-        Alive.Or(AdsNetwork.instance)?.ShowRewardedAd(Revive1, RewardFailed1, AdLocation);
+        // Started straight into the store there is no ads facade: say so rather than do nothing.
+        if (AdsNetwork.instance is not { } ads)
+        {
+            adPopup.SetActive(false);
+            Alive.Or(NoAdsPannel)?.SetActive(true);
+            return;
+        }
+        ads.ShowRewardedAd(Revive1, RewardFailed1, AdLocation);
     }
 
     /// <summary>The ad was watched: the running countdown starts again from the rewarded wait.</summary>

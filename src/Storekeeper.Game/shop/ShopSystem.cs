@@ -250,6 +250,7 @@ public sealed partial class ShopSystem : Component
     public void PurchsaeDone()
     {
         var prefs = Host.Prefs;
+        DayLedger.Instance?.Spend(cartTotal);
         TotalCash -= cartTotal;
         ShowTotalCash();
         var menus = IngameMenus.instance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Customers;
+using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Scenes.Store;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
@@ -11,13 +12,19 @@ public class DayRestartTests
 {
     private static readonly Vector3 NearFirstShelf = StoreLayout.RackCustomerSpot(0) + new Vector3(0f, 0f, -1.5f);
 
-    /// <summary>Runs the clock to closing time and presses the end-of-day button the clock then shows.</summary>
+    /// <summary>
+    /// Runs the clock to closing time, presses the end-of-day button the clock then shows, and the day's report's
+    /// Continue (the restart follows the report).
+    /// </summary>
     private static void EndTheDay(ShopDay s)
     {
         s.Clock.timer = 1319.99f;
         s.Advance(2 * ShopDay.Frame);
         Assert.True(s.Director.DayendBtn.ActiveSelf);
         s.Click(s.Director.DayendBtn);
+        var report = s.Host.FindComponent<DayReport>()!;
+        Assert.True(report.IsShowing);
+        s.Click(report.Panel.FindDescendant("ContinueButton")!);
     }
 
     [Fact]

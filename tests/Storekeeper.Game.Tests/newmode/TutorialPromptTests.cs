@@ -1,4 +1,5 @@
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Util;
 
 namespace Storekeeper.Game.Tests.NewMode;
 
@@ -24,11 +25,19 @@ public class TutorialPromptTests
         }
     }
 
+    /// <summary>A fresh store once its welcome popup has had its turn: messages take turns, a prompt shows at once.</summary>
+    private static StoreDirectorScene QuietScene()
+    {
+        var s = new StoreDirectorScene();
+        s.Host.Advance(AutoOff.Limit + 0.1f);
+        return s;
+    }
+
     [Theory]
     [MemberData(nameof(AdviceTaken))]
     public void A_prompt_goes_once_its_advice_is_taken_and_not_before(int prompt, string advice)
     {
-        using var s = new StoreDirectorScene();
+        using var s = QuietScene();
         var d = s.Director;
         d.ShowTutorial(prompt);
         s.Host.Advance(2f);
@@ -43,7 +52,7 @@ public class TutorialPromptTests
     [Fact]
     public void Advice_taken_before_the_next_frame_still_retires_the_prompt()
     {
-        using var s = new StoreDirectorScene();
+        using var s = QuietScene();
         var d = s.Director;
         d.ShowTutorial(5);
         s.PickUp(s.CartonsAtDelivery().Single().Object);
@@ -54,7 +63,7 @@ public class TutorialPromptTests
     [Fact]
     public void Advice_given_while_the_player_already_follows_it_stays_for_its_time()
     {
-        using var s = new StoreDirectorScene();
+        using var s = QuietScene();
         var d = s.Director;
         s.PickUp(s.CartonsAtDelivery().Single().Object);
         d.ShowTutorial(5);
@@ -67,7 +76,7 @@ public class TutorialPromptTests
     [Fact]
     public void A_prompt_without_a_deed_to_wait_for_still_goes_by_itself()
     {
-        using var s = new StoreDirectorScene();
+        using var s = QuietScene();
         var d = s.Director;
         d.ShowTutorial(7);
         s.Host.Advance(11.5f);

@@ -6,6 +6,7 @@ using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Tweens;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.UI;
@@ -97,6 +98,9 @@ public static class StoreCheckoutBuilder
         counter.CardMachinePannel = BuildMachineScreen(w, canvas, keypad, hud);
         keypad.Successful = Popup(w, canvas, "Successful", StoreTexts.PaymentAccepted, Palette.Go);
         keypad.InvalidAmount = Popup(w, canvas, "InvalidAmount", StoreTexts.WrongAmount, Palette.Stop);
+        // The payment's own popup comes first; the news a payment brings (a level, a first sale) waits for it.
+        var accepted = keypad.Successful.Transform;
+        ctx.Messages?.HoldWhile.Add(() => accepted.LocalScale.X > 0.01f || accepted.IsTweening());
         counter.PriceEnterPopup = BuildPriceEnterPopup(w, canvas);
     }
 

@@ -59,6 +59,8 @@ public static class StoreLevelsBuilder
                 Palette.Orange, corner: 16f, border: Palette.White, borderWidth: 3f, blocksPointer: false, active: false).Object;
             UiKit.Filling(w, "Text", popup.Transform, StoreTexts.ObjectivePopups[i], FontScale.Button, bold: true, inset: 10f);
             popup.AddComponent<AutoOff>();
+            // One message at a time: a popup that comes with others waits for its turn.
+            popup.AddComponent<QueuedMessage>().Queue = ctx.Messages;
             menus.ObjectivePopups[i] = popup;
         }
     }

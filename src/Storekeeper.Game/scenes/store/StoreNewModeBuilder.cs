@@ -61,10 +61,14 @@ public static class StoreNewModeBuilder
         BuildHighlights(ctx, d);
 
         var canvas = UiKit.Canvas(w, "DirectorCanvas", DirectorCanvasOrder);
+        BuildMessages(ctx, canvas);
         BuildObjectives(ctx, canvas, d);
         BuildTutorials(ctx, canvas, d);
+        BuildControlsCard(ctx, canvas);
+        var report = BuildDayReport(ctx);
+        // The day's report comes first; its Continue runs the day restart.
         var dayEnd = UiKit.Button(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, Anchors.BottomRight, new Vector2(-24f, -24f),
-            new Vector2(220f, 60f), Palette.Stop, d.DayEnd);
+            new Vector2(220f, 60f), Palette.Stop, report.Show);
         dayEnd.Object.SetActive(false);
         d.DayendBtn = dayEnd.Object;
 
@@ -211,6 +215,7 @@ public static class StoreNewModeBuilder
             UiKit.Panel(o, Anchors.Bottom, TutorialStripAt, TutorialStripSize, Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
             UiKit.Filling(w, "Text", o.Transform, StoreTexts.Tutorials[i], FontScale.Body, inset: 14f);
             o.AddComponent<TutorialPrompt>().DoneWhen = d.TutorialDoneWhen(i);
+            o.AddComponent<QueuedMessage>().Queue = ctx.Messages;
             d.Tutorials.Add(o);
         }
         // Under the tutorial strip, over the shop's messages: advice for as long as a rack is carried.
@@ -219,6 +224,100 @@ public static class StoreNewModeBuilder
             border: Palette.Gold, blocksPointer: false);
         UiKit.Filling(w, "Text", putback.Transform, StoreTexts.RackPutBack, FontScale.Body);
         d.rackPutBack = putback;
+    }
+
+    // ---------- messages, the controls card and the day's report ----------
+
+    /// <summary>Top middle, under the objective popups' place: the queue's own line of news.</summary>
+    private static readonly Vector2 MessageAt = new(0f, 120f);
+    private static readonly Vector2 MessageSize = new(540f, 68f);
+    /// <summary>The report's canvas: over the counter (10) and the in-level menus (20), under the day's fade (50).</summary>
+    public const int ReportCanvasOrder = 30;
+
+    private static void BuildMessages(StoreSceneContext ctx, SceneObject canvas)
+    {
+        var w = ctx.World;
+        var queue = w.Create("MessageQueue", canvas.Transform).AddComponent<MessageQueue>();
+        ctx.Messages = queue;
+        var line = UiKit.Panel(w, "MessageLine", canvas.Transform, Anchors.Top, MessageAt, MessageSize, Palette.Advice, corner: 16f,
+            border: Palette.White, blocksPointer: false, active: false).Object;
+        queue.LineText = UiKit.Filling(w, "Text", line.Transform, "", FontScale.Button, bold: true, inset: 10f);
+        line.AddComponent<AutoOff>();
+        line.AddComponent<QueuedMessage>().Queue = queue;
+        queue.Line = line;
+    }
+
+    /// <summary>
+    /// The controls card: on the right, under the money and above the toss button, clear of the objective, the
+    /// popups along the top and the tutorial strip along the bottom, so it can stay while those come and go.
+    /// </summary>
+    private static void BuildControlsCard(StoreSceneContext ctx, SceneObject canvas)
+    {
+        var w = ctx.World;
+        const float rowHeight = 30f, top = 62f;
+        var rows = StoreTexts.Controls.Length;
+        var size = new Vector2(440f, top + rows * rowHeight + 66f);
+        var card = UiKit.Panel(w, "ControlsCard", canvas.Transform, Anchors.TopRight, new Vector2(-24f, 168f), size, Palette.Dialog, corner: 18f,
+            border: Palette.Gold, borderWidth: 3f, blocksPointer: false, active: false).Object;
+        UiKit.Text(w, "Title", card.Transform, StoreTexts.ControlsTitle, FontScale.Value, Anchors.Top, new Vector2(0f, 14f), new Vector2(400f, 36f),
+            Palette.Gold, bold: true);
+        for (var i = 0; i < rows; i++)
+        {
+            var (keys, action) = StoreTexts.Controls[i];
+            var y = top + i * rowHeight;
+            UiKit.Text(w, $"Keys{i}", card.Transform, keys, FontScale.Label, Anchors.TopLeft, new Vector2(16f, y), new Vector2(170f, rowHeight),
+                Palette.Gold, TextAlign.Right, bold: true);
+            UiKit.Text(w, $"Action{i}", card.Transform, action, FontScale.Label, Anchors.TopLeft, new Vector2(198f, y), new Vector2(236f, rowHeight),
+                align: TextAlign.Left);
+        }
+        var controls = w.Create("ControlsCardLogic", canvas.Transform).AddComponent<ControlsCard>();
+        controls.Card = card;
+        UiKit.Button(w, "ControlsOk", card.Transform, StoreTexts.TutorialOk, Anchors.BottomLeft, new Vector2(24f, -12f), new Vector2(150f, 44f),
+            Palette.Go, controls.Dismiss);
+        UiKit.Text(w, "ControlsKeyHint", card.Transform, StoreTexts.ControlsDismissKey, FontScale.Small, Anchors.BottomRight,
+            new Vector2(-20f, -22f), new Vector2(220f, 24f), Palette.Muted, TextAlign.Right);
+        ctx.ControlsCard = controls;
+    }
+
+    private static DayReport BuildDayReport(StoreSceneContext ctx)
+    {
+        var w = ctx.World;
+        var ledger = w.Create("DayLedger").AddComponent<DayLedger>();
+        var canvas = UiKit.Canvas(w, "DayReportCanvas", ReportCanvasOrder);
+        var size = new Vector2(620f, 540f);
+        var panel = UiKit.Panel(w, "DayReportPannel", canvas.Transform, Anchors.Centre, Vector2.Zero, size, Palette.Dialog, corner: 20f,
+            border: Palette.Gold, borderWidth: 3f, active: false);
+        // The report wants the mouse for its button, and the day is over: nothing to walk to.
+        panel.Modal = true;
+        var o = panel.Object;
+        var report = o.AddComponent<DayReport>();
+        report.Panel = o;
+        report.Ledger = ledger;
+        report.Title = UiKit.Text(w, "Title", o.Transform, "", FontScale.Title, Anchors.Top, new Vector2(0f, 22f), new Vector2(580f, 44f),
+            Palette.Gold, bold: true);
+        Label Row(string name, string caption, float y, float height = 34f, Vector4? color = null)
+        {
+            UiKit.Text(w, name + "Caption", o.Transform, caption, FontScale.Body, Anchors.TopLeft, new Vector2(36f, y), new Vector2(250f, 34f),
+                Palette.Muted, TextAlign.Left);
+            return UiKit.Text(w, name, o.Transform, "", FontScale.Body, Anchors.TopLeft, new Vector2(296f, y), new Vector2(290f, height),
+                color, TextAlign.Left, bold: true);
+        }
+        report.Served = Row("Served", StoreTexts.ReportServed, 84f);
+        report.Sold = Row("Sold", StoreTexts.ReportSold, 122f, height: 160f);
+        report.Takings = Row("Takings", StoreTexts.ReportTakings, 290f, color: Palette.Money);
+        report.Spent = Row("Spent", StoreTexts.ReportSpent, 328f);
+        report.Profit = Row("Profit", StoreTexts.ReportProfit, 366f, color: Palette.Money);
+        report.Level = Row("Level", StoreTexts.ReportLevel, 404f, height: 56f);
+        UiKit.Button(w, "ContinueButton", o.Transform, StoreTexts.ReportContinue, Anchors.Bottom, new Vector2(0f, -20f), new Vector2(260f, 56f),
+            Palette.Go, report.Continue);
+        report.TitleFormat = StoreTexts.ReportTitle;
+        report.NothingSold = StoreTexts.ReportNothingSold;
+        report.SoldLineFormat = StoreTexts.ReportSoldLine;
+        report.LevelFormat = StoreTexts.ReportLevelLine;
+        report.LevelUpFormat = StoreTexts.ReportLevelUpLine;
+        report.ProductNames = StoreCatalogue.Products.Select(StoreCatalogue.DisplayName).ToArray();
+        ctx.DayReport = report;
+        return report;
     }
 
     // ---------- the day clock ----------
@@ -254,6 +353,7 @@ public static class StoreNewModeBuilder
         fill.BlocksPointer = false;
         manager.LevelFill = fill;
         manager.LevelNumber = number;
+        manager.NoAdsText = StoreTexts.AdsNotAvailable;
         manager.WatchAdRacks = BuildOffers(ctx, manager);
     }
 

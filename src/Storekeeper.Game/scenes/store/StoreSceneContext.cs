@@ -49,6 +49,12 @@ public sealed class StoreSceneContext
     // ----- new mode -----
     /// <summary>The new mode director; later builders bind their listeners to it.</summary>
     public Storekeeper.Game.NewMode.NewModeManager? Director { get; set; }
+    /// <summary>Where messages take their turn on the screen; later builders queue their popups in it.</summary>
+    public Storekeeper.Game.Util.MessageQueue? Messages { get; set; }
+    /// <summary>The controls card; <see cref="Storekeeper.Game.NewMode.ControlsCard.Show"/> brings it back (controls help).</summary>
+    public Storekeeper.Game.NewMode.ControlsCard? ControlsCard { get; set; }
+    /// <summary>The day's report, which the end-of-day button brings up.</summary>
+    public Storekeeper.Game.NewMode.DayReport? DayReport { get; set; }
 
     // ----- customers -----
     /// <summary>The door sign's controller and its two controls (the director's Door, ShopOpen, ShopClose).</summary>

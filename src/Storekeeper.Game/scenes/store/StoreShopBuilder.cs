@@ -324,6 +324,7 @@ public static class StoreShopBuilder
         delivery.adPopup = popup;
         delivery.NoInternetPannel = Notice(w, "NoInternetPannel", confirm.Transform, StoreTexts.NoInternet, confirm);
         delivery.AdNotReadyPannel = Notice(w, "AdNotReadyPannel", confirm.Transform, StoreTexts.AdNotReady, confirm);
+        delivery.NoAdsPannel = Notice(w, "NoAdsPannel", confirm.Transform, StoreTexts.AdsNotAvailable, confirm);
         // The offer's buttons want the mouse, which walking keeps captured.
         confirm.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
         return delivery;

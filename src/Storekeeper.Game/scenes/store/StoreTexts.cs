@@ -6,7 +6,7 @@ public static class StoreTexts
     /// <summary>One line per objective index 0 to 4; the last one is where the chain ends.</summary>
     public static readonly string[] Objectives =
     {
-        "Stock a shelf, then open the store with the door sign",
+        "Fetch the carton outside, stock a shelf, then open the store with the door sign",
         "Serve your first customer at the counter",
         // Either of these two may come first: each advance counts one of them, whichever the player did.
         "Order new stock and set up a new rack\nDone: 0 of 2",
@@ -63,6 +63,8 @@ public static class StoreTexts
     public const string OpenStore = "Open the store";
     public const string CloseStore = "Close the store";
     public const string ThrowAway = "Throw carton away";
+    /// <summary>An emptied carton: all that is left to do with it.</summary>
+    public const string ThrowAwayEmpty = "Throw away";
     public const string SignOpen = "OPEN";
     public const string SignClose = "CLOSE";
     public const string DustbinLabel = "TRASH";
@@ -73,6 +75,10 @@ public static class StoreTexts
     public const string SignOpenFace = "OPEN";
     public const string FreeStock = "FREE STOCK";
     public const string FreeStockPrompt = "Watch an ad for a free carton";
+    public const string FreeRack = "FREE RACK & BOXES";
+    public const string FreeRackPrompt = "Watch an ad for a free rack and boxes";
+    /// <summary>Said when an ad offer is used in a run without ads (started straight into the store).</summary>
+    public const string AdsNotAvailable = "Ads are not available.";
     public const string StoreLevel = "STORE LEVEL";
 
     // The floor: shelves, price tags, cartons and the pricing panel.
@@ -118,4 +124,35 @@ public static class StoreTexts
     public const string ShopScreen = "SHOP";
     public const string PosterLeft = "GAME ON!";
     public const string PosterRight = "NEW SEASON";
+
+    // The controls card of the first minute.
+    public const string ControlsTitle = "How to play";
+    /// <summary>Key and action, one row each.</summary>
+    public static readonly (string Keys, string Action)[] Controls =
+    {
+        ("W A S D / arrows", "walk"),
+        ("mouse", "look around"),
+        ("E / left click", "use what the dot is on"),
+        ("Q", "toss what you hold"),
+        ("Esc", "pause"),
+        ("hold Alt", "free the mouse to click buttons"),
+    };
+    public const string ControlsDismissKey = "or press Enter";
+
+    // The day's report.
+    public const string ReportTitle = "Day {0} is over";
+    public const string ReportServed = "Customers served";
+    public const string ReportSold = "Units sold";
+    public const string ReportNothingSold = "nothing";
+    /// <summary>Count and product name.</summary>
+    public const string ReportSoldLine = "{0} x {1}";
+    public const string ReportTakings = "Takings";
+    public const string ReportSpent = "Spent at the shop";
+    public const string ReportProfit = "Profit";
+    public const string ReportLevel = "Store level";
+    /// <summary>The level now, then the customers served toward the next one and how many it takes.</summary>
+    public const string ReportLevelLine = "{0}  ({1} of {2} customers to the next)";
+    /// <summary>The level the day began at, the level now, then as above.</summary>
+    public const string ReportLevelUpLine = "{1}, up from {0}  ({2} of {3} customers to the next)";
+    public const string ReportContinue = "Continue (Enter)";
 }

@@ -1,0 +1,50 @@
+using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.UI;
+
+namespace Storekeeper.Game.Util;
+
+/// <summary>
+/// Marks a message object (a tutorial strip, an objective popup, a line of news) as one that takes its turn in the
+/// <see cref="MessageQueue"/>: shown while another message is up, it stays active, as whoever showed it expects,
+/// but is not drawn and its timers stand still until its turn comes.
+/// </summary>
+public sealed class QueuedMessage : Component
+{
+    public MessageQueue? Queue;
+
+    private readonly List<Component> _held = new();
+
+    /// <summary>Active, but waiting for its turn: drawn not at all, its timers stopped.</summary>
+    public bool IsWaiting => _held.Count > 0;
+
+    protected override void OnEnabled() => Alive.Or(Queue)?.Arrive(this);
+
+    protected override void OnDisabled()
+    {
+        Release();
+        Alive.Or(Queue)?.Leave(this);
+    }
+
+    /// <summary>Hides the message's widgets and stops its other components (timers, prompts) until <see cref="Release"/>.</summary>
+    internal void Hold()
+    {
+        if (IsWaiting) return;
+        // Its children may not be awake yet when it arrives (a parent wakes before its children).
+        foreach (var c in Object.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (c == this || !c.Enabled) continue;
+            if (c is not Widget && c.Object != Object) continue;
+            _held.Add(c);
+        }
+        foreach (var c in _held) c.Enabled = false;
+    }
+
+    /// <summary>Its turn: everything held comes back as it was.</summary>
+    internal void Release()
+    {
+        if (!IsWaiting) return;
+        var held = _held.ToArray();
+        _held.Clear();
+        foreach (var c in held) if (Alive.Is(c)) c.Enabled = true;
+    }
+}
