@@ -27,7 +27,7 @@ public static class BareScene
         StoreState.WriteSave(state, prefs);
         using var host = new GameHost(new GameHostOptions { Preferences = prefs, RandomSeed = StoreState.Seed });
         DesktopApp.RegisterScenes(host);
-        host.LoadScene(DesktopOptions.DefaultScene);
+        host.LoadScene(DesktopOptions.StoreScene);
         host.Advance(0.1f);
         StoreState.Enter(state, host);
         var camera = Camera.MainOf(host) ?? throw new InvalidOperationException("the store has no main camera");

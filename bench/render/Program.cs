@@ -53,7 +53,7 @@ if (mode is not null)
             var script = new EnterState(stateArg);
             var options = new DesktopOptions
             {
-                Frames = warmup + frames, DataDirectory = data, Uncapped = true, ScreenshotPath = shot,
+                Scene = DesktopOptions.StoreScene, Frames = warmup + frames, DataDirectory = data, Uncapped = true, ScreenshotPath = shot,
                 Msaa = msaa ? MsaaMode.On : MsaaMode.Off,
             };
             var code = DesktopApp.Run(options, times.Add, script);

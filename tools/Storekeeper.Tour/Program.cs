@@ -44,7 +44,7 @@ runner = new TourRunner(driver => new StoreTour(driver, runner!.Problem).Play(),
 int code;
 try
 {
-    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = DesktopOptions.DefaultScene }, script: runner);
+    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = DesktopOptions.StoreScene }, script: runner);
 }
 finally
 {

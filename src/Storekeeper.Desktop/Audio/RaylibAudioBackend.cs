@@ -35,6 +35,21 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>The player's music volume (0..1), over every music loop's own volume; the window sets it from the settings.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The player's effects volume (0..1), over every other sound's own volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>How loud a source plays: its own volume (silent when muted) times the player's volume of its kind.</summary>
+    public static float Mix(float sourceVolume, bool mute, bool music, float musicVolume, float effectsVolume)
+    {
+        if (mute || !float.IsFinite(sourceVolume)) return 0f;
+        var kind = music ? musicVolume : effectsVolume;
+        if (!float.IsFinite(kind)) kind = 1f;
+        return Math.Clamp(sourceVolume, 0f, 1f) * Math.Clamp(kind, 0f, 1f);
+    }
+
     public void Play(AudioSource source)
     {
         if (!_deviceOpen || source.Clip is null) return;
@@ -79,9 +94,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var s in _finished) Stop(s);
     }
 
-    private static void Apply(Voice voice, AudioSource source)
+    private void Apply(Voice voice, AudioSource source)
     {
-        var volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
+        var volume = Mix(source.Volume, source.Mute, SoundSynth.IsMusic(voice.Clip.Name), MusicVolume, EffectsVolume);
         if (volume != voice.Volume)
         {
             Raylib.SetSoundVolume(voice.Sound, volume);

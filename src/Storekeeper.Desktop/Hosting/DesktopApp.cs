@@ -5,6 +5,7 @@ using Storekeeper.Desktop.Audio;
 using Storekeeper.Desktop.Input;
 using Storekeeper.Desktop.Rendering;
 using Storekeeper.Desktop.UiDrawing;
+using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Scenes;
 using Storekeeper.Runtime.Device;
 using Storekeeper.Runtime.Diagnostics;
@@ -101,13 +102,15 @@ public static class DesktopApp
             else host.LoadScene(options.Scene);
             log.Log($"Storekeeper started in scene {options.Scene}, data in {dataDir}");
 
+            // The saved window mode and volumes apply from the first frame on.
+            var settings = GameSettings.Of(host);
             var shotTaken = false;
             var clock = Stopwatch.StartNew();
             var wasMinimized = false;
             while (true)
             {
                 if (window.CloseRequested || host.Device.QuitRequested || Volatile.Read(ref interrupted) == 1) break;
-                window.HandleFullScreenKey();
+                SettingsBridge.Apply(settings, GameWindow.FullScreenKeyPressed, window, audio);
                 // Only a change of the window's state pauses or resumes: an ad card pauses the game on its own.
                 if (window.IsMinimized != wasMinimized) { wasMinimized = window.IsMinimized; host.SetPaused(wasMinimized); }
                 var dt = Raylib.GetFrameTime();

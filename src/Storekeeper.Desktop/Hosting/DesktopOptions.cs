@@ -8,7 +8,10 @@ namespace Storekeeper.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopOptions
 {
-    public const int DefaultScene = 2;
+    /// <summary>A player starts at the splash, which opens the main menu.</summary>
+    public const int DefaultScene = 0;
+    /// <summary>The store, for starting there straight away (development, tools, benchmarks).</summary>
+    public const int StoreScene = 2;
 
     public const string Usage = "usage: Storekeeper [--data-dir DIR] [--scene N] [--frames N] [--screenshot FILE.png] [--via-splash] [--help]";
 
@@ -18,7 +21,7 @@ public sealed class DesktopOptions
         Storekeeper: run a sports shop, first person.
 
           --data-dir DIR       keep the save and logs in DIR (default: the user's data folder)
-          --scene N            start in scene N (default 2, the store)
+          --scene N            start in scene N: 0 splash (the default), 1 menu, 2 the store, 3 levels
           --frames N           quit after N frames
           --screenshot FILE    write a PNG of the last frame to FILE when the game ends
           --via-splash         start through scene 0 (ads, consent, analytics), then go to --scene

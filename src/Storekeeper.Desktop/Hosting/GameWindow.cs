@@ -3,10 +3,10 @@ using Raylib_cs;
 namespace Storekeeper.Desktop.Hosting;
 
 /// <summary>
-/// The native window: 1280x720, resizable, titled "Storekeeper", vsync (or uncapped for measuring), F11 for
-/// borderless full screen, Esc left to the game.
+/// The native window: 1280x720, resizable, titled "Storekeeper", vsync (or uncapped for measuring), borderless
+/// full screen when the settings ask (F11 flips the setting), Esc left to the game.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IWindowMode, IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -37,10 +37,17 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
-    /// <summary>F11 switches between the window and borderless full screen.</summary>
-    public void HandleFullScreenKey()
+    /// <summary>F11 went down this frame (it switches full screen through the settings).</summary>
+    public static bool FullScreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
+
+    public bool IsFullScreen { get; private set; }
+
+    /// <summary>Borderless full screen on the current monitor, or back to the window.</summary>
+    public void SetFullScreen(bool on)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (on == IsFullScreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        IsFullScreen = on;
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; call before the frame ends.</summary>

@@ -34,4 +34,16 @@ public sealed class RaylibAudioBackendTests
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("silent", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(0.5f, false, true, 0.6f, 1f, 0.3f)]
+    [InlineData(0.5f, false, false, 0.6f, 0.8f, 0.4f)]
+    [InlineData(0.5f, true, false, 1f, 1f, 0f)]
+    [InlineData(1.5f, false, true, 2f, 1f, 1f)]
+    [InlineData(0.5f, false, false, 1f, -1f, 0f)]
+    [InlineData(float.NaN, false, false, 1f, 1f, 0f)]
+    [InlineData(0.5f, false, true, float.NaN, 1f, 0.5f)]
+    public void A_source_plays_at_its_own_volume_times_the_players_volume_of_its_kind(float own, bool mute, bool music, float musicVolume,
+        float effectsVolume, float expected)
+        => Assert.Equal(expected, RaylibAudioBackend.Mix(own, mute, music, musicVolume, effectsVolume), 4);
 }

@@ -25,6 +25,31 @@ public sealed class SoundSynthTests
     }
 
     [Theory]
+    [InlineData("bgm_menu")]
+    [InlineData("bgm_store")]
+    public void The_music_loops_are_soft_join_without_a_click_and_ignore_the_clip_length(string name)
+    {
+        var s = SoundSynth.Render(name, 2f);
+        Assert.Equal((int)(SoundSynth.LoopSeconds * SoundSynth.SampleRate), s.Length);
+        Assert.True(SoundSynth.IsMusic(name));
+        var peak = s.Max(MathF.Abs);
+        var rms = MathF.Sqrt(s.Average(v => v * v));
+        Assert.InRange(peak, 0.3f, 0.45f);
+        Assert.InRange(rms, 0.04f, 0.2f);
+        // The step from the last sample back to the first is no bigger than the loop's usual steps.
+        var steepest = 0f;
+        for (var i = 1; i < s.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= steepest, $"seam {MathF.Abs(s[0] - s[^1])}, steepest {steepest}");
+        // Never silent for long: no quarter second without sound.
+        var quarter = SoundSynth.SampleRate / 4;
+        for (var from = 0; from + quarter <= s.Length; from += quarter)
+            Assert.True(s.Skip(from).Take(quarter).Max(MathF.Abs) > 0.02f, $"{name} is silent at {from / (float)SoundSynth.SampleRate} s");
+        Assert.NotEqual(SoundSynth.Render("bgm_menu"), SoundSynth.Render("bgm_store"));
+    }
+
+    [Theory]
+    [InlineData("bgm_menu", "bgm_menu")]
+    [InlineData("bgm_store", "bgm_store")]
     [InlineData("coin", "coin")]
     [InlineData("Coin", "coin")]
     [InlineData("coin_pickup", "coin")]

@@ -5,16 +5,16 @@ namespace Storekeeper.Desktop.Tests.Hosting;
 public sealed class DesktopOptionsTests
 {
     [Fact]
-    public void No_options_start_the_store_in_the_default_data_folder_until_closed()
+    public void No_options_start_at_the_splash_in_the_default_data_folder_until_closed()
     {
         Assert.True(DesktopOptions.TryParse(Array.Empty<string>(), out var o, out _));
-        Assert.Equal((2, (string?)null, (int?)null, (string?)null, false), (o.Scene, o.DataDirectory, o.Frames, o.ScreenshotPath, o.ShowHelp));
+        Assert.Equal((0, (string?)null, (int?)null, (string?)null, false), (o.Scene, o.DataDirectory, o.Frames, o.ScreenshotPath, o.ShowHelp));
     }
 
     [Theory]
     [InlineData("--scene 3 --frames 90 --screenshot out/a.png --data-dir /tmp/x", 3, 90, "out/a.png", "/tmp/x")]
     [InlineData("--scene=0 --frames=1 --screenshot=a.PNG --data-dir=d", 0, 1, "a.PNG", "d")]
-    [InlineData("--frames 5", 2, 5, null, null)]
+    [InlineData("--frames 5", 0, 5, null, null)]
     public void Options_are_read_in_both_spellings(string line, int scene, int frames, string? shot, string? dir)
     {
         Assert.True(DesktopOptions.TryParse(line.Split(' '), out var o, out var error), error);

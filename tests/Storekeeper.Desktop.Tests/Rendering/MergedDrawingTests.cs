@@ -37,6 +37,7 @@ public sealed class MergedDrawingTests : IDisposable
         int calls = 0, merged = 0;
         var options = new DesktopOptions
         {
+            Scene = DesktopOptions.StoreScene,
             DataDirectory = Path.Combine(_dir, merge ? "data-merged" : "data-single"),
             Frames = Frames,
             ScreenshotPath = shot,
