@@ -96,9 +96,11 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list of children would box its enumerator on every call.
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -111,11 +113,19 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first), so a caller asking often keeps one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
         foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Object.CollectInChildren(list, includeInactive);
+        var tr = Transform;
+        for (var i = 0; i < tr.ChildCount; i++) tr.GetChild(i).Object.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -10,9 +10,9 @@ namespace Storekeeper.Runtime.Physics;
 /// (floors, walls) or with bounds that are not finite sit in a short list every query looks at.
 /// </summary>
 /// <remarks>
-/// Answers are candidates only: every collider that could pass the caller's exact test, perhaps a few more, in the
-/// order of the world's list (the order the exact tests ran in before there was a broad phase), so ties and event
-/// order come out the same.
+/// Answers are candidates only: every collider that could pass the caller's exact test, perhaps a few more. The
+/// caller sorts them into the order of the world's list (the order the exact tests ran in before there was a broad
+/// phase), so ties and the order of calls come out the same.
 /// </remarks>
 internal sealed class BroadPhase
 {
@@ -20,6 +20,7 @@ internal sealed class BroadPhase
     private const float InverseCell = 1f / CellSize;
     private const int MaxCellsPerEntry = 64;
     private const int MaxCellsPerQuery = 4096;      // a bigger box is answered by walking every entry
+    private const int MaxDenseCells = 1 << 18;      // the cell table beside the hash, while the cells fit in it
     private const int CoordinateLimit = 1 << 20;    // cells per axis either side of the origin (packed in 21 bits)
     private const float StillMargin = 0.02f;
     private const float RidingMargin = 0.25f;
@@ -40,6 +41,11 @@ internal sealed class BroadPhase
     private readonly Stack<int> _free = new();
     private readonly Dictionary<long, List<int>> _cells = new();
     private readonly List<int> _loose = new();
+    // The cells' lists by position in a box covering every cell made so far: a look-up without hashing. Made again
+    // when a new cell appears, which stops once the colliders have been everywhere they go.
+    private List<int>?[]? _dense;
+    private int _denseX, _denseY, _denseZ, _denseNx, _denseNy, _denseNz;
+    private bool _denseStale;
     private Bounds _extent;   // covers every filed box in the cells; only ever grows
     private bool _hasExtent;
     private int _stamp;
@@ -56,6 +62,7 @@ internal sealed class BroadPhase
         _free.Clear();
         foreach (var list in _cells.Values) list.Clear();
         _loose.Clear();
+        _denseStale = true;
         _hasExtent = false;
     }
 
@@ -65,7 +72,7 @@ internal sealed class BroadPhase
         if (c.Proxy >= 0)
         {
             ref var e = ref _entries[c.Proxy];
-            if (Finite(e.Filed) ? Inside(bounds.Expanded(Slack), e.Filed) : !Finite(bounds)) return;
+            if (Finite(e.Filed) ? Inside(bounds.Expanded(SlackFor(bounds)), e.Filed) : !Finite(bounds)) return;
             Unfile(c.Proxy);
         }
         else
@@ -74,7 +81,14 @@ internal sealed class BroadPhase
             if (c.Proxy >= _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
             _entries[c.Proxy] = new Entry { Collider = c };
         }
-        File(c.Proxy, bounds.Expanded(riding ? RidingMargin : StillMargin));
+        File(c.Proxy, bounds.Expanded(MathF.Max(riding ? RidingMargin : StillMargin, 2 * SlackFor(bounds))));
+    }
+
+    // Rounding grows with the size of the coordinates; so does the room an exact test near an edge may need.
+    private static float SlackFor(in Bounds b)
+    {
+        var far = MathF.Max(Vector3.Abs(b.Min).Length(), Vector3.Abs(b.Max).Length());
+        return Slack + (float.IsFinite(far) ? far * 1e-6f : 0f);
     }
 
     public void Remove(Collider c)
@@ -98,7 +112,11 @@ internal sealed class BroadPhase
         for (var z = e.Z0; z <= e.Z1; z++)
         {
             var key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<int>(4);
+            if (!_cells.TryGetValue(key, out var list))
+            {
+                _cells[key] = list = new List<int>(4);
+                _denseStale = true;
+            }
             list.Add(id);
         }
         _extent = _hasExtent ? _extent.Encapsulate(filed) : filed;
@@ -122,10 +140,9 @@ internal sealed class BroadPhase
 
     // ---------- queries ----------
 
-    /// <summary>Fills <paramref name="into"/> (cleared first) with the colliders filed near <paramref name="box"/>, in list order.</summary>
+    /// <summary>Adds to <paramref name="into"/> the colliders filed near <paramref name="box"/> (see <see cref="SortByListOrder"/>).</summary>
     public void Query(in Bounds box, List<Collider> into)
     {
-        into.Clear();
         var stamp = NextStamp();
         if (!Finite(box) || !CellRange(box, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1)
             || (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > MaxCellsPerQuery)
@@ -133,14 +150,13 @@ internal sealed class BroadPhase
             // Walking every entry is cheaper than this many cells (and answers boxes no cell range can hold).
             for (var i = 0; i < _count; i++)
                 if (_entries[i].Collider is { } c && (!Finite(box) || Touches(_entries[i], box))) into.Add(c);
-            Sort(into);
             return;
         }
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
         {
-            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+            if (CellAt(x, y, z) is not { } list) continue;
             for (var i = 0; i < list.Count; i++)
             {
                 ref var e = ref _entries[list[i]];
@@ -150,16 +166,14 @@ internal sealed class BroadPhase
             }
         }
         AddLoose(box, into);
-        Sort(into);
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> (cleared first) with the colliders filed in the cells a ray (unit
-    /// <paramref name="dir"/>) passes through up to <paramref name="maxDistance"/>, in list order.
+    /// Adds to <paramref name="into"/> the colliders whose filed box a ray (unit <paramref name="dir"/>) crosses
+    /// within <paramref name="maxDistance"/> (see <see cref="SortByListOrder"/>).
     /// </summary>
     public void Ray(Vector3 origin, Vector3 dir, float maxDistance, List<Collider> into)
     {
-        into.Clear();
         var stamp = NextStamp();
         var clipped = false; float t0 = 0, t1 = 0, cells = 0;
         if (Finite(origin) && Finite(dir) && _hasExtent)
@@ -173,16 +187,14 @@ internal sealed class BroadPhase
             // A ray this long through the cells costs more than looking at everything.
             for (var i = 0; i < _count; i++)
                 if (_entries[i].Collider is { } c) into.Add(c);
-            Sort(into);
             return;
         }
-        if (clipped) Walk(origin, dir, t0, t1, (int)cells + 8, stamp, into);
+        if (clipped) Walk(origin, dir, maxDistance, t0, t1, (int)cells + 8, stamp, into);
         for (var i = 0; i < _loose.Count; i++) into.Add(_entries[_loose[i]].Collider!);
-        Sort(into);
     }
 
     // Cell by cell along the ray, in the order it enters them (3D digital differential analyser).
-    private void Walk(Vector3 origin, Vector3 dir, float t0, float t1, int limit, int stamp, List<Collider> into)
+    private void Walk(Vector3 origin, Vector3 dir, float maxDistance, float t0, float t1, int limit, int stamp, List<Collider> into)
     {
         var start = origin + dir * t0;
         var x = Cell(start.X); var y = Cell(start.Y); var z = Cell(start.Z);
@@ -195,14 +207,15 @@ internal sealed class BroadPhase
         var stepZ = sz == 0 ? 0 : CellSize / MathF.Abs(dir.Z);
         for (var n = 0; n < limit; n++)
         {
-            if (_cells.TryGetValue(Key(x, y, z), out var list))
+            if (CellAt(x, y, z) is { } list)
             {
                 for (var i = 0; i < list.Count; i++)
                 {
                     ref var e = ref _entries[list[i]];
                     if (e.Stamp == stamp) continue;
                     e.Stamp = stamp;
-                    into.Add(e.Collider!);
+                    // The filed box holds the bounds with room to spare, so a ray missing it misses the collider.
+                    if (Clip(e.Filed, origin, dir, maxDistance, out _, out _)) into.Add(e.Collider!);
                 }
             }
             if (nextX <= nextY && nextX <= nextZ)
@@ -257,7 +270,8 @@ internal sealed class BroadPhase
 
     private static bool Touches(in Entry e, in Bounds box) => !Finite(e.Filed) || e.Filed.Intersects(box);
 
-    private static void Sort(List<Collider> list)
+    /// <summary>Puts answers in the order of the world's list, the order the exact tests must run in.</summary>
+    public static void SortByListOrder(List<Collider> list)
     {
         if (list.Count > 1) CollectionsMarshal.AsSpan(list).Sort(ByListOrder);
     }
@@ -272,6 +286,42 @@ internal sealed class BroadPhase
     // ---------- cells ----------
 
     private static int Cell(float v) => (int)MathF.Floor(v * InverseCell);
+
+    private List<int>? CellAt(int x, int y, int z)
+    {
+        if (_denseStale) MakeDense();
+        if (_dense is null) return _cells.TryGetValue(Key(x, y, z), out var list) ? list : null;
+        x -= _denseX; y -= _denseY; z -= _denseZ;
+        if ((uint)x >= (uint)_denseNx || (uint)y >= (uint)_denseNy || (uint)z >= (uint)_denseNz) return null;
+        return _dense[(x * _denseNy + y) * _denseNz + z];
+    }
+
+    private void MakeDense()
+    {
+        _denseStale = false;
+        _dense = null;
+        if (_cells.Count == 0) return;
+        int x0 = int.MaxValue, y0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, z1 = int.MinValue;
+        foreach (var key in _cells.Keys)
+        {
+            var (x, y, z) = Unkey(key);
+            x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); z0 = Math.Min(z0, z);
+            x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); z1 = Math.Max(z1, z);
+        }
+        long nx = x1 - x0 + 1, ny = y1 - y0 + 1, nz = z1 - z0 + 1;
+        if (nx * ny * nz > MaxDenseCells) return;
+        _denseX = x0; _denseY = y0; _denseZ = z0;
+        _denseNx = (int)nx; _denseNy = (int)ny; _denseNz = (int)nz;
+        _dense = new List<int>?[nx * ny * nz];
+        foreach (var (key, list) in _cells)
+        {
+            var (x, y, z) = Unkey(key);
+            _dense[((x - x0) * _denseNy + (y - y0)) * _denseNz + (z - z0)] = list;
+        }
+    }
+
+    private static (int X, int Y, int Z) Unkey(long key)
+        => ((int)(key >> 42) - CoordinateLimit, (int)((key >> 21) & ((1 << 21) - 1)) - CoordinateLimit, (int)(key & ((1 << 21) - 1)) - CoordinateLimit);
 
     private static bool CellRange(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {

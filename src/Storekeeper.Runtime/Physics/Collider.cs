@@ -6,8 +6,19 @@ namespace Storekeeper.Runtime.Physics;
 /// <summary>Base of the box, sphere and capsule colliders. Registered with the physics world while live.</summary>
 public abstract class Collider : Component, ITransformWatcher
 {
+    [SceneField] private bool _isTrigger;
+
     /// <summary>A trigger reports entries but blocks nothing.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeEdited(); // still triggers are filed apart from the rest
+        }
+    }
 
     internal int Id;            // handed out by the physics world; keys the contact pairs
     internal bool Registered;   // live in the physics world
@@ -17,6 +28,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal int ShapeVersion;  // bumped each time Shape is rebuilt: the same version means the very same shape
     internal long ListOrder;    // place in the world's list: queries answer in this order
     internal int Proxy = -1;    // entry in the broad phase, -1 when not in it
+    internal BroadPhase? FiledIn;
     internal bool Stale;        // waiting in the world's queue to be looked at again
     internal RigidBody? ListedBody; // the body it was filed under in the world's body lists
     internal bool InBodyLists;

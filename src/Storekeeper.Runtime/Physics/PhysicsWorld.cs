@@ -41,7 +41,8 @@ public sealed class PhysicsWorld
     private readonly List<Component> _receivers = new();
     private Dictionary<long, ContactPair> _triggers = new(), _triggersNext = new();
     private Dictionary<long, ContactPair> _contacts = new(), _contactsNext = new();
-    private readonly BroadPhase _broad = new();
+    private readonly BroadPhase _broad = new();         // every collider but the still triggers
+    private readonly BroadPhase _stillTriggers = new(); // static triggers: few, and asked only about bodies
     private readonly List<Collider> _stale = new();     // moved or reshaped since the broad phase last saw them
     private readonly List<Collider> _nearby = new();    // the step's candidates (obstacles, trigger partners)
     private readonly List<Collider> _queried = new();   // a query's candidates
@@ -103,7 +104,8 @@ public sealed class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         c.ObjectOrNull?.Transform.RemoveWatcher(c);
-        _broad.Remove(c);
+        c.FiledIn?.Remove(c);
+        c.FiledIn = null;
         if (c.InBodyLists)
         {
             _bodyListsDirty = true;
@@ -144,7 +146,9 @@ public sealed class PhysicsWorld
         }
         foreach (var c in _stale) c.Stale = false;
         _stale.Clear();
+        foreach (var c in _colliders) c.FiledIn = null;
         _broad.Clear();
+        _stillTriggers.Clear();
         _colliders.Clear();
         _bodyColliders.Clear();
         foreach (var rb in _listedBodies) rb.Colliders.Clear();
@@ -211,7 +215,13 @@ public sealed class PhysicsWorld
             if (!c.Registered) continue;
             c.Refresh(epoch);
             if (c.Body != c.ListedBody || c.InBodyLists != (c.Body is not null)) _bodyListsDirty = true;
-            _broad.Update(c, c.Shape.Bounds, riding: c.Body is not null);
+            var index = c.Body is null && c.IsTrigger ? _stillTriggers : _broad;
+            if (c.FiledIn != index)
+            {
+                c.FiledIn?.Remove(c);
+                c.FiledIn = index;
+            }
+            index.Update(c, c.Shape.Bounds, riding: c.Body is not null);
         }
         _stale.Clear();
     }
@@ -251,11 +261,17 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The colliders whose bounds may meet <paramref name="box"/>, in list order: every one under brute force.</summary>
-    private List<Collider> Near(in Bounds box, List<Collider> buffer)
+    /// <summary>
+    /// The colliders whose bounds may meet <paramref name="box"/>, in list order, still triggers only when asked
+    /// for: every collider under brute force.
+    /// </summary>
+    private List<Collider> Near(in Bounds box, List<Collider> buffer, bool stillTriggers = false)
     {
         if (BruteForce) return _colliders;
+        buffer.Clear();
         _broad.Query(box, buffer);
+        if (stillTriggers) _stillTriggers.Query(box, buffer);
+        BroadPhase.SortByListOrder(buffer);
         return buffer;
     }
 
@@ -486,7 +502,8 @@ public sealed class PhysicsWorld
         {
             c.Refresh(epoch);
             var cObj = c.Object;
-            _broad.Query(c.Shape.Bounds, _nearby);
+            _nearby.Clear();
+            _stillTriggers.Query(c.Shape.Bounds, _nearby);
             foreach (var trigger in _nearby)
                 if (trigger.Registered && trigger.Body is null && trigger.IsTrigger && trigger.Object != cObj)
                     _staticTriggerPairs.Add(new ContactPair(trigger, c, default, default, default));
@@ -561,7 +578,7 @@ public sealed class PhysicsWorld
         Sync();
         var epoch = BodyEpoch;
         var best = maxDistance; Collider? bestCollider = null; var bestNormal = Vector3.Zero;
-        foreach (var c in AlongRay(ray.Origin, dir, maxDistance))
+        foreach (var c in AlongRay(ray.Origin, dir, maxDistance, hitTriggers))
         {
             if (!c.Registered || (c.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
             c.Refresh(epoch);
@@ -590,7 +607,7 @@ public sealed class PhysicsWorld
         Compact();
         Sync();
         var epoch = BodyEpoch;
-        foreach (var c in AlongRay(ray.Origin, dir, maxDistance))
+        foreach (var c in AlongRay(ray.Origin, dir, maxDistance, hitTriggers))
         {
             if (!c.Registered || (c.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
             c.Refresh(epoch);
@@ -618,7 +635,7 @@ public sealed class PhysicsWorld
         Sync();
         var epoch = BodyEpoch;
         var sphere = WorldShape.Sphere(center, radius);
-        foreach (var c in Near(sphere.Bounds, _queried))
+        foreach (var c in Near(sphere.Bounds, _queried, stillTriggers: includeTriggers))
         {
             if (!c.Registered || (c.IsTrigger && !includeTriggers) || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
             c.Refresh(epoch);
@@ -684,10 +701,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The colliders in the cells the ray crosses within <paramref name="maxDistance"/>, in list order: every one under brute force.</summary>
-    private List<Collider> AlongRay(Vector3 origin, Vector3 dir, float maxDistance)
+    private List<Collider> AlongRay(Vector3 origin, Vector3 dir, float maxDistance, bool stillTriggers)
     {
         if (BruteForce) return _colliders;
+        _queried.Clear();
         _broad.Ray(origin, dir, maxDistance, _queried);
+        if (stillTriggers) _stillTriggers.Ray(origin, dir, maxDistance, _queried);
+        BroadPhase.SortByListOrder(_queried);
         return _queried;
     }
 
