@@ -71,6 +71,14 @@ public sealed class DayEndManager : Component
     {
         var h = (int)MathF.Floor(minutes / 60f);
         var m = (int)MathF.Floor(minutes % 60f);
+        return h is >= 0 and < 24 && m is >= 0 and < 60 ? ClockTexts[h * 60 + m] : Text(h, m);
+    }
+
+    // Every minute of the day made once, so the running clock makes no new string each minute.
+    private static readonly string[] ClockTexts = Enumerable.Range(0, 24 * 60).Select(i => Text(i / 60, i % 60)).ToArray();
+
+    private static string Text(int h, int m)
+    {
         var shown = h % 12 == 0 ? 12 : h % 12;
         return $"{shown:00}:{m:00} {(h < 12 ? "AM" : "PM")}";
     }

@@ -44,6 +44,7 @@ public sealed class InteractionManager : Component
     private Interactable? _target;
     private readonly List<RaycastHit> _hits = new();
     private readonly Dictionary<Visual, Vector3> _lit = new();
+    private readonly List<Visual> _visuals = new();
     private SceneObject? _held;
     private Interactable? _heldInteractable;
     private bool _heldWasKinematic;
@@ -139,9 +140,10 @@ public sealed class InteractionManager : Component
     private static bool OwnCollidersAllow(Interactable it)
     {
         var any = false;
-        foreach (var c in it.Object.Components)
+        var components = it.Object.Components;
+        for (var i = 0; i < components.Count; i++) // by index: the ray asks this every frame, a foreach would box
         {
-            if (c is not Collider col || col.IsDestroyed) continue;
+            if (components[i] is not Collider col || col.IsDestroyed) continue;
             if (col.IsActiveAndEnabled) return true;
             any = true;
         }
@@ -152,8 +154,9 @@ public sealed class InteractionManager : Component
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.Object.Components)
-                if (c is Interactable it && !it.IsDestroyed && it.IsActiveAndEnabled) return it;
+            var components = t.Object.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Interactable it && !it.IsDestroyed && it.IsActiveAndEnabled) return it;
         }
         return null;
     }
@@ -170,7 +173,8 @@ public sealed class InteractionManager : Component
         if (target is not null)
         {
             target.IsTargeted = true;
-            foreach (var v in target.Object.GetComponentsInChildren<Visual>())
+            target.Object.GetComponentsInChildren(_visuals);
+            foreach (var v in _visuals)
             {
                 _lit[v] = v.Emission;
                 v.Emission += HighlightEmission;
