@@ -29,10 +29,10 @@ internal static class WalkingPlayer
         store.Use(director.ShopOpen);
         var walker = new Walker(store.Host);
 
-        // Until the third customer has come in through the door, then a little more: JIT, pools, list capacities.
+        // Until the third customer has come in through the door.
         var warm = 0;
         while (warm < 60 * 60 && !(director.Customers.Count == 3 && AllInside(director))) { walker.Frame(); warm++; }
-        for (var i = 0; i < 600; i++) walker.Frame();
+        for (var lap = walker.Laps; walker.Laps < lap + 2;) walker.Frame(); // two laps: every list and cell has been made
 
         var stats = FrameStats.Measure(frames, walker.Frame);
         Console.WriteLine($"walking player, stocked open store, {director.Customers.Count} customers in (seed {seed}), {frames} frames");
@@ -53,6 +53,8 @@ internal static class WalkingPlayer
         private readonly FirstPersonController _player;
         private int _next;
 
+        public int Laps { get; private set; }
+
         public Walker(GameHost host)
         {
             _host = host;
@@ -66,7 +68,11 @@ internal static class WalkingPlayer
             input.SetKey(Key.W, true);
             var p = _player.Transform.Position;
             var to = Loop[_next] - new Vector2(p.X, p.Z);
-            if (to.LengthSquared() < 0.5f * 0.5f) _next = (_next + 1) % Loop.Length;
+            if (to.LengthSquared() < 0.5f * 0.5f && ++_next == Loop.Length)
+            {
+                _next = 0;
+                Laps++;
+            }
             var want = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
             var turn = Math.Clamp(DeltaAngle(_player.Yaw, want), -4f, 4f);
             _player.SetLook(_player.Yaw + turn, 12f);
