@@ -65,6 +65,9 @@ public static class Palette
     public static readonly Vector4 Orange = new(0.95f, 0.55f, 0.15f, 0.95f);
     /// <summary>Light buttons that want dark text: OK, clear, done.</summary>
     public static readonly Vector4 Amber = new(0.95f, 0.72f, 0.25f, 1f);
+    /// <summary>The edge of a button that is greyed out but must still read as a button, and its grey.</summary>
+    public static readonly Vector4 SoftEdge = new(1f, 1f, 1f, 0.5f);
+    public static readonly Vector4 GreyedTint = new(0.62f, 0.62f, 0.62f, 1f);
     /// <summary>A keypad's number keys.</summary>
     public static readonly Vector4 Key = new(0.86f, 0.87f, 0.9f, 1f);
 
@@ -92,6 +95,11 @@ public static class Palette
     public static readonly Vector3 Pole = new(0.3f, 0.3f, 0.32f);
     public static readonly Vector3 BasketRed = new(0.85f, 0.18f, 0.16f);
     public static readonly Vector3 OfferStand = new(0.95f, 0.55f, 0.15f);
+
+    // ----- people -----
+    public static readonly Vector3 SkinLight = new(0.96f, 0.8f, 0.66f);
+    public static readonly Vector3 SkinDark = new(0.55f, 0.38f, 0.26f);
+    public static readonly Vector3 SkinMedium = new(0.82f, 0.62f, 0.47f);
 
     // ----- the building -----
     public static readonly Vector3 Cream = new(0.93f, 0.91f, 0.84f);

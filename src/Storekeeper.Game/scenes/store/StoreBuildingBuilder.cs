@@ -11,7 +11,8 @@ namespace Storekeeper.Game.Scenes.Store;
 /// <summary>
 /// The shop's building: ground, tiled floor, painted walls with the front windows, the entrance with its door frame
 /// and sign, the street outside with its neighbours, the sun and the ceiling lamps, and the plain furniture (the
-/// counter table and the computer desk). Positions come from <see cref="StoreLayout"/>.
+/// counter table and the computer desk, which the checkout and the shop make usable). Positions come from
+/// <see cref="StoreLayout"/>.
 /// </summary>
 public static class StoreBuildingBuilder
 {

@@ -18,18 +18,15 @@ namespace Storekeeper.Game.Scenes.Store;
 /// </summary>
 public static class StoreCustomersBuilder
 {
-    private static readonly Vector3 Skin1 = new(0.96f, 0.8f, 0.66f);
-    private static readonly Vector3 Skin2 = new(0.55f, 0.38f, 0.26f);
-    private static readonly Vector3 Skin3 = new(0.82f, 0.62f, 0.47f);
 
     /// <summary>One customer's look: shirt, trousers, skin, hair, height factor and an optional cap.</summary>
     private sealed record Look(string Name, Vector3 Shirt, Vector3 Trousers, Vector3 Skin, Vector3 Hair, float Height, Vector3? Cap);
 
     private static readonly Look[] Looks =
     {
-        new("CustomerA", new(0.82f, 0.2f, 0.18f), new(0.16f, 0.2f, 0.38f), Skin1, new(0.36f, 0.22f, 0.12f), 1f, new Vector3(0.15f, 0.3f, 0.7f)),
-        new("CustomerB", new(0.2f, 0.58f, 0.32f), new(0.55f, 0.5f, 0.36f), Skin2, new(0.08f, 0.07f, 0.07f), 1.07f, null),
-        new("CustomerC", new(0.96f, 0.78f, 0.2f), new(0.35f, 0.35f, 0.38f), Skin3, new(0.72f, 0.36f, 0.14f), 0.93f, null),
+        new("CustomerA", new(0.82f, 0.2f, 0.18f), new(0.16f, 0.2f, 0.38f), Palette.SkinLight, new(0.36f, 0.22f, 0.12f), 1f, new Vector3(0.15f, 0.3f, 0.7f)),
+        new("CustomerB", new(0.2f, 0.58f, 0.32f), new(0.55f, 0.5f, 0.36f), Palette.SkinDark, new(0.08f, 0.07f, 0.07f), 1.07f, null),
+        new("CustomerC", new(0.96f, 0.78f, 0.2f), new(0.35f, 0.35f, 0.38f), Palette.SkinMedium, new(0.72f, 0.36f, 0.14f), 0.93f, null),
     };
 
     public static void Build(StoreSceneContext ctx)

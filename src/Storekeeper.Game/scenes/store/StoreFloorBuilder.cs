@@ -12,9 +12,9 @@ using Storekeeper.Runtime.UI;
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
-/// The store floor: product and carton templates, the ten rack furniture with their racks, price tags and
-/// customer spots, the pricing panel and the guide line. Runs after the player and before the director, which
-/// picks up what is built here from the context.
+/// The store floor (floor/): product and carton templates, the packed rack furniture the delivery brings, the ten
+/// rack furniture with their racks, price tags, customer spots and put-back places, the pricing panel and the
+/// guide line. Runs after the player and before the director, which picks up what is built here from the context.
 /// </summary>
 public static class StoreFloorBuilder
 {

@@ -3,8 +3,8 @@ using Storekeeper.Game.Player;
 namespace Storekeeper.Game.Scenes.Store;
 
 /// <summary>
-/// The first-person player of the store, standing just inside the entrance. Its listener (the new mode director)
-/// is named by the director's builder: <c>ctx.Player.Interaction.Listener = director</c>.
+/// The first-person player of the store (player/), standing just inside the entrance. Its listener (the new mode
+/// director) is named by <see cref="StoreNewModeBuilder"/>: <c>ctx.Player.Interaction.Listener = director</c>.
 /// </summary>
 public static class StorePlayerBuilder
 {

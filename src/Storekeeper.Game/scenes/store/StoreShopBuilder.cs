@@ -148,9 +148,9 @@ public static class StoreShopBuilder
         // From the racks page to the products, once the first purchase opened them.
         var store = UiKit.Button(w, "StoreBtn", rackList.Transform, StoreTexts.StoreButton, Anchors.TopLeft, SlotOf(5) + new Vector2(0f, (CardSize.Y - 56f) / 2f), new Vector2(CardSize.X, 56f), Palette.Navigate, fontSize: FontScale.Body, corner: 12f);
         // Greyed but still plainly a button until the first purchase opens the products.
-        store.BorderColor = new Vector4(1f, 1f, 1f, 0.5f);
+        store.BorderColor = Palette.SoftEdge;
         store.BorderWidth = 2f;
-        store.DisabledTint = new Vector4(0.62f, 0.62f, 0.62f, 1f);
+        store.DisabledTint = Palette.GreyedTint;
         store.OnClick.AddListener(ShowProducts);
         store.OnClick.AddListener(shop.onProductPress);
         shop.StoreBtn = store;
