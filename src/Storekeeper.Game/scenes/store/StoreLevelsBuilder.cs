@@ -36,6 +36,9 @@ public static class StoreLevelsBuilder
             bold: true);
         UiKit.Button(w, "ResumeButton", pause.Transform, StoreTexts.Resume, Anchors.Centre, new Vector2(0f, 30f), new Vector2(240f, 64f),
             Palette.Go, menus.onResume);
+        // Saves the day and goes back to the menu behind the loading panel.
+        UiKit.Button(w, "MainMenuButton", pause.Transform, StoreTexts.MainMenu, Anchors.Centre, new Vector2(0f, 110f), new Vector2(240f, 64f),
+            Palette.Navigate, () => menus.LoadingScreen(GameScenes.Menu));
         menus.pauseMenuUi = pause;
 
         var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;

@@ -43,6 +43,7 @@ public static class StoreTexts
 
     public const string Paused = "Paused";
     public const string Resume = "Resume";
+    public const string MainMenu = "Main menu";
     public const string Pause = "II";
     public const string Loading = "Loading...";
     public const string AdLoading = "Loading... an ad may show first";
