@@ -124,7 +124,7 @@ public static class StoreCheckoutBuilder
         var machine = w.Create("CardMachine", root.Transform);
         machine.Transform.Position = CardMachineSpot;
         machine.Transform.Rotation = MathUtil.FromEuler(0f, 270f, 0f);
-        machine.AddComponent<Animator>().Rig = "CardMachine";
+        machine.AddComponent<Animator>().Rig = RigNames.CardMachine;
         SceneKit.Look(w, "MachineBody", machine.Transform, new Vector3(0f, 0.11f, 0f), new Vector3(0.12f, 0.22f, 0.06f), new Vector3(0.18f, 0.19f, 0.22f));
         var screen = SceneKit.Look(w, "MachineScreen", machine.Transform, new Vector3(0f, 0.17f, -0.031f), new Vector3(0.09f, 0.06f, 0.004f), new Vector3(0.3f, 0.8f, 0.5f));
         screen.Emission = new Vector3(0.15f, 0.4f, 0.25f);

@@ -60,7 +60,7 @@ public static class StoreCustomersBuilder
         agent.Radius = 0.3f;
         agent.StoppingDistance = 0.05f;
         var anim = t.AddComponent<Animator>();
-        anim.Rig = "Figure";
+        anim.Rig = RigNames.Figure;
         // A trigger of its own, so it passes through the volumes it should notice without shoving the player.
         var body = t.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
@@ -74,13 +74,13 @@ public static class StoreCustomersBuilder
         // Limbs hang from their joint: each part's visual has its top at the shoulder or hip.
         var hip = 0.9f * h;
         var shoulder = 1.47f * h;
-        SceneKit.Part(w, "LegL", t.Transform, Shape.Capsule, new Vector3(-0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
-        SceneKit.Part(w, "LegR", t.Transform, Shape.Capsule, new Vector3(0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
-        SceneKit.Part(w, "Body", t.Transform, Shape.Box, new Vector3(0f, (hip + shoulder + 0.05f) / 2f, 0f), new Vector3(0.42f, shoulder - hip + 0.05f, 0.24f), look.Shirt);
+        SceneKit.Part(w, RigNames.LegL, t.Transform, Shape.Capsule, new Vector3(-0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
+        SceneKit.Part(w, RigNames.LegR, t.Transform, Shape.Capsule, new Vector3(0.1f, hip / 2f, 0f), new Vector3(0.15f, hip, 0.15f), look.Trousers);
+        SceneKit.Part(w, RigNames.Body, t.Transform, Shape.Box, new Vector3(0f, (hip + shoulder + 0.05f) / 2f, 0f), new Vector3(0.42f, shoulder - hip + 0.05f, 0.24f), look.Shirt);
         var arm = 0.6f * h;
-        SceneKit.Part(w, "ArmL", t.Transform, Shape.Capsule, new Vector3(-0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
-        SceneKit.Part(w, "ArmR", t.Transform, Shape.Capsule, new Vector3(0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
-        var head = SceneKit.Part(w, "Head", t.Transform, Shape.Sphere, new Vector3(0f, shoulder + 0.17f, 0f), new Vector3(0.24f, 0.26f, 0.24f), look.Skin).Object;
+        SceneKit.Part(w, RigNames.ArmL, t.Transform, Shape.Capsule, new Vector3(-0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
+        SceneKit.Part(w, RigNames.ArmR, t.Transform, Shape.Capsule, new Vector3(0.28f, shoulder - arm / 2f, 0f), new Vector3(0.11f, arm, 0.11f), look.Shirt);
+        var head = SceneKit.Part(w, RigNames.Head, t.Transform, Shape.Sphere, new Vector3(0f, shoulder + 0.17f, 0f), new Vector3(0.24f, 0.26f, 0.24f), look.Skin).Object;
         var hair = w.Create("Hair", head.Transform).AddComponent<Visual>();
         hair.Shape = Shape.Sphere;
         hair.Offset = new Vector3(0f, shoulder + 0.23f, 0.02f);
@@ -187,13 +187,13 @@ public static class StoreCustomersBuilder
             StoreTexts.SignClose, StoreTexts.CloseStore, door.CloseDoor);
 
         var anim = sign.AddComponent<Animator>();
-        anim.Rig = "DoorSign";
+        anim.Rig = RigNames.DoorSign;
         door.anim = anim;
         // The name goes on a strip of its own at the top, where the turning plate cannot hide half of it.
         SceneKit.Board(w, "SignName", sign.Transform, new Vector3(0f, 0.215f, -0.025f), new Vector3(0.6f, 0.13f, 0.01f), Palette.Paper,
             StoreTexts.SignName, Palette.PaperInk);
         // The sign's own front (local -Z, where captions print) faces into the shop.
-        var plate = w.Create("Sign", sign.Transform);
+        var plate = w.Create(RigNames.SignPart, sign.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, -0.05f, -0.04f);
         Face(w, plate, "ClosedFace", -0.008f, 0f, StoreTexts.SignClosedFace, Palette.SignClosed);
         Face(w, plate, "OpenFace", 0.008f, 180f, StoreTexts.SignOpenFace, Palette.SignOpen);
