@@ -231,10 +231,12 @@ public sealed class StoreTour
         _driver.TryClickText(StoreTexts.SkipWaitNo);
 
         // ---- 15: the rack carton arrives outside; carry it in.
-        yield return TourStep.Until("the rack carton", () => _host.FindComponents<RackPutback>().Count > 0, 40f);
+        // The delivered one, free in the store: from level 3 an ad offer's rack stands on its stand too.
+        List<RackPutback> Delivered() => _host.FindComponents<RackPutback>().Where(r => r.Transform.Parent is null).ToList();
+        yield return TourStep.Until("the rack carton", () => Delivered().Count > 0, 40f);
         _driver.TryClickText(StoreTexts.SkipWaitNo);
         foreach (var s in ClosePopups()) yield return s;
-        var rackCarton = _host.FindComponents<RackPutback>().First();
+        var rackCarton = Delivered().First();
         var rcAt = rackCarton.Transform.Position;
         var rcFeet = new Vector3(rcAt.X + 0.4f, 0f, rcAt.Z + 1.3f);
         yield return TourStep.Until("the rack carton in reach", () => _driver.TryUseFrom(rcFeet, rackCarton.Object), 3f);

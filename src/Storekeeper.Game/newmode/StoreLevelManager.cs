@@ -137,6 +137,9 @@ public sealed class StoreLevelManager : Component
     {
         var offer = Alive.Or(FreeRack);
         if (offer is null) return;
+        // The furniture on the stand is checked again: a rack bought since it was shown may have taken its place.
+        var rack = offer.GetComponent<FreeRackOffer>();
+        rack?.Prepare();
         if (offer.Transform.ChildCount > 0)
         {
             var reward = offer.Transform.GetChild(0);
@@ -150,6 +153,7 @@ public sealed class StoreLevelManager : Component
             }
             reward.SetParent(null);
         }
+        rack?.Claimed();
         offer.SetActive(false);
         var prefs = Host.Prefs;
         prefs.SetInt(SaveKeys.WatchAdRacks, prefs.GetInt(SaveKeys.WatchAdRacks) + 1);

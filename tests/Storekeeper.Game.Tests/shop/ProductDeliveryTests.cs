@@ -185,6 +185,26 @@ public class ProductDeliveryTests
         Assert.Equal(ProductDeliveryManager.LaterDelay, d.deliveryDelay);
     }
 
+    [Fact]
+    public void Started_without_the_ads_facade_the_skip_says_ads_are_not_available_and_the_countdown_runs_on()
+    {
+        using var s = new ShopScene(prepare: ShopScene.ProductPhase(200f));
+        var d = s.Delivery;
+        d.deliveryDelay = ProductDeliveryManager.LaterDelay;
+        s.Open();
+        s.AddProduct(Helmet);
+        s.Buy();
+        s.Advance(1f);
+        d.AdPlayBtn1();
+        d.ShowRewardedAd1();
+
+        Assert.False(d.adPopup.ActiveSelf);
+        Assert.True(d.NoAdsPannel!.ActiveInHierarchy);
+        Assert.Contains(d.NoAdsPannel.GetComponentsInChildren<Storekeeper.Runtime.UI.Label>(), l => l.Text == Storekeeper.Game.Scenes.Store.StoreTexts.AdsNotAvailable);
+        var took = s.Until(() => s.Cartons(Helmet).Count == 1, 30f);
+        Assert.InRange(took, 22.9f, 24.2f);
+    }
+
     [Theory]
     [InlineData(false, false, "NoInternetPannel")]
     [InlineData(true, true, "AdNotReadyPannel")]

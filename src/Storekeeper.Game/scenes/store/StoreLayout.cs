@@ -114,5 +114,9 @@ public static class StoreLayout
 
     // ---------- the player ----------
     public static readonly Vector3 PlayerSpawn = new(0f, 0f, 2.5f);
-    public const float PlayerSpawnYaw = 0f;
+    /// <summary>
+    /// Facing the entrance: the first thing to do (the free carton, the guide line running out to it) and the door
+    /// sign are in view from the first frame.
+    /// </summary>
+    public const float PlayerSpawnYaw = 180f;
 }

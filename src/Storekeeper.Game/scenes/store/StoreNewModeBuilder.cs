@@ -35,7 +35,7 @@ public static class StoreNewModeBuilder
 
     /// <summary>Where the free-stock offers stand: inside, left of the entrance, facing into the shop.</summary>
     private static readonly Vector3 OfferSpot = new(-5f, 0f, 1f);
-    /// <summary>The carton each offer hands out, by product id: kinds the store's first rack takes.</summary>
+    /// <summary>The carton each offer hands out once the store has every furniture, by product id.</summary>
     private static readonly int[] OfferProducts = { 2, 0, 2 };
 
     public static void Build(StoreSceneContext ctx)
@@ -357,7 +357,11 @@ public static class StoreNewModeBuilder
         manager.WatchAdRacks = BuildOffers(ctx, manager);
     }
 
-    /// <summary>Stands with a carton on top; using one asks for a rewarded ad, and the carton drops free when it is watched.</summary>
+    /// <summary>
+    /// Stands with a reward on top; using one asks for a rewarded ad, and the reward drops free when it is watched.
+    /// The reward is rack furniture the store does not have yet with a carton of each product it takes, or a carton
+    /// of goods once the store has every furniture (<see cref="FreeRackOffer"/>).
+    /// </summary>
     private static SceneObject[] BuildOffers(StoreSceneContext ctx, StoreLevelManager manager)
     {
         var w = ctx.World;
@@ -367,17 +371,15 @@ public static class StoreNewModeBuilder
         {
             var offer = w.Create($"FreeOffer{i}", root.Transform, active: false);
             offer.Transform.Position = OfferSpot;
-            // First child: the reward, held still on the stand until the ad has been watched.
-            var product = OfferProducts[i];
-            if (product < ctx.CartonTemplates.Count)
-            {
-                var reward = w.Instantiate(ctx.CartonTemplates[product], offer.Transform);
-                reward.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
-                var box = reward.GetComponent<BoxCollider>();
-                if (box is not null) box.Enabled = false;
-                var body = reward.GetComponent<RigidBody>();
-                if (body is not null) body.IsKinematic = true;
-            }
+            var rewards = offer.AddComponent<FreeRackOffer>();
+            rewards.RackCartons = ctx.RackCartonTemplates.ToArray();
+            rewards.GoodsCartons = ctx.CartonTemplates.ToArray();
+            rewards.KindAccepts = StoreCatalogue.RackKinds.Select(k => k.Accepts).ToArray();
+            rewards.FallbackProduct = OfferProducts[i];
+            rewards.RackCaption = StoreTexts.FreeRack;
+            rewards.StockCaption = StoreTexts.FreeStock;
+            rewards.RackPrompt = StoreTexts.FreeRackPrompt;
+            rewards.StockPrompt = StoreTexts.FreeStockPrompt;
             var stand = SceneKit.Part(w, "Stand", offer.Transform, Shape.Cylinder, new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.3f, 0.9f),
                 Palette.OfferStand);
             stand.Pattern = new TexturePattern(PatternKind.Stripes, stand.Color, Palette.WhiteInk, new Vector2(10f, 1f));
@@ -385,18 +387,21 @@ public static class StoreNewModeBuilder
             sign.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.1f);
             sign.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
             var sv = sign.AddComponent<Visual>();
-            sv.Size = new Vector3(0.9f, 0.32f, 0.03f);
+            // Wide enough for the longer of its two captions.
+            sv.Size = new Vector3(1.3f, 0.32f, 0.03f);
             sv.Color = Palette.SignBoard;
-            sv.Caption = StoreTexts.FreeStock;
+            sv.Caption = StoreTexts.FreeRack;
             sv.CaptionColor = Palette.Glow;
             sv.Unlit = true;
+            rewards.Sign = sv;
             SceneKit.Part(w, "OfferPole", offer.Transform, Shape.Cylinder, new Vector3(0f, 0.75f, 0.1f), new Vector3(0.04f, 0.9f, 0.04f), Palette.Pole);
 
             var col = offer.AddComponent<BoxCollider>();
             col.Center = new Vector3(0f, 0.55f, 0f);
             col.Size = new Vector3(0.9f, 1.1f, 0.9f);
             var use = offer.AddComponent<Interactable>();
-            use.Prompt = StoreTexts.FreeStockPrompt;
+            use.Prompt = StoreTexts.FreeRackPrompt;
+            rewards.Use = use;
             var claimed = offer;
             use.OnInteract.AddListener(() => manager.WachadFreeRack(claimed));
             offers[i] = offer;
