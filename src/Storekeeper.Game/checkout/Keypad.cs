@@ -192,10 +192,14 @@ public sealed class Keypad : Component
             if (Alive.Is(Successful))
                 Successful.Transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce).OnComplete(StartClosing);
             var prefs = Host.Prefs;
+            // One payment, one commit: the customer served (and the level it brings), the first-payment flag and
+            // the money, so a kill never counts a sale without its money or the money without the sale.
+            using var payment = prefs.Batch();
             if (prefs.GetInt(SaveKeys.CounterTutorial) == 0) prefs.SetInt(SaveKeys.CounterTutorial, 1);
             StartRoutine(PaidCustomer());
             StoreLevelManager.Instance?.StoreLevelIncrease();
             Credit(typed);
+            payment.Commit();
             return;
         }
         SetColor(Red);
@@ -240,18 +244,18 @@ public sealed class Keypad : Component
     {
         var prefs = Host.Prefs;
         var menus = IngameMenus.instance;
-        float balance;
+        // Whole cents at every change: three payments of 7.49, 8.79 and 7.72 make 24.00, not 23.999998.
+        var before = menus is not null ? menus.Bucks : SaveValues.Money(prefs, Host.Log);
+        SaveValues.SetMoney(prefs, SaveValues.Add(before, amount));
+        var balance = prefs.GetFloat(SaveKeys.Bucks);
         if (menus is not null)
         {
-            menus.Bucks += amount;
-            balance = menus.Bucks;
+            menus.Bucks = balance;
             if (Alive.Is(menus.BucksText)) menus.BucksText.Text = MoneyText.Format(balance);
         }
-        else balance = prefs.GetFloat(SaveKeys.Bucks) + amount;
-        prefs.SetFloat(SaveKeys.Bucks, balance);
         var shop = Alive.Or(shopscript) ?? ShopSystem.Instance;
         if (shop is null) return;
-        shop.TotalCash = prefs.GetFloat(SaveKeys.Bucks);
+        shop.TotalCash = balance;
         if (Alive.Is(shop.TotalCashText)) shop.TotalCashText.Text = shop.TotalCash.ToString("F2", CultureInfo.InvariantCulture);
     }
 

@@ -60,8 +60,11 @@ public sealed class ItemPricing : Component
         costPriceText.Text = "Cost Price: " + Money(costPrice);
         marketValueText.Text = "Market Value: " + Money(marketValue);
         profitText.Text = "Profit: " + Money(currentPrice - costPrice);
-        Host.Prefs.SetFloat(SaveKeys.ItemPrice(ProductID), currentPrice);
-        Host.Prefs.SetFloat(SaveKeys.CostPrice(ProductID), costPrice);
+        var prefs = Host.Prefs;
+        using var price = prefs.Batch();
+        prefs.SetFloat(SaveKeys.ItemPrice(ProductID), currentPrice);
+        prefs.SetFloat(SaveKeys.CostPrice(ProductID), costPrice);
+        price.Commit();
     }
 
     /// <summary>
@@ -81,13 +84,11 @@ public sealed class ItemPricing : Component
         costPrice = unit.CostPrice;
         PriceDisplayText = placement.PriceText;
 
-        var key = SaveKeys.ItemPrice(ProductID);
         var min = costPrice;
         var max = 2f * marketValue;
-        if (Host.Prefs.HasKey(key))
+        if (SaveValues.Price(Host.Prefs, Host.Log, ProductID) is { } saved)
         {
             // Moving the range drags the slider's value (and through its event our price) along; the saved price wins.
-            var saved = Host.Prefs.GetFloat(key);
             currentPrice = saved;
             SetRange(min, max);
             currentPrice = saved;

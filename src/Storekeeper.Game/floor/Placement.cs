@@ -3,6 +3,7 @@ using System.Numerics;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Timing;
@@ -39,6 +40,8 @@ public sealed class Placement : Component
     public List<int> IdContainer = new();
 
     private bool _filling;
+    /// <summary>The stock the fill under way committed when it began.</summary>
+    private (int product, int units)? _saved;
 
     // A rack's stock in the save, for makers of saves outside the scene (the keys themselves are SaveKeys').
     public static string StockKey(int rackId) => SaveKeys.RackStock(rackId);
@@ -68,7 +71,7 @@ public sealed class Placement : Component
         if (prefs.GetInt(SaveKeys.RackStock(RackId)) != 1) return;
         var id = prefs.GetInt(SaveKeys.RackItem(RackId));
         if (id < 0 || id >= ProductCount || id >= ProductTemplates.Count) return;
-        var n = Math.Min(prefs.GetInt(SaveKeys.ItemAmount(RackId, id)), Positions.Length);
+        var n = SaveValues.Stock(prefs, Host.Log, RackId, id, Positions.Length);
         for (var j = 0; j < n; j++)
         {
             var unit = Instantiate(ProductTemplates[id], Positions[j].Position, Quaternion.Identity, Positions[j]);
@@ -77,8 +80,7 @@ public sealed class Placement : Component
         }
         if (Items.Count == 0) return;
         var first = Items[0].GetComponent<ItemPicking>();
-        var key = SaveKeys.ItemPrice(first?.itemID ?? id);
-        PriceScript.currentPrice = prefs.HasKey(key) ? prefs.GetFloat(key) : first?.Price ?? 0f;
+        PriceScript.currentPrice = SaveValues.Price(prefs, Host.Log, first?.itemID ?? id) ?? first?.Price ?? 0f;
         PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
         PriceTag.SetActive(true);
     }
@@ -103,29 +105,47 @@ public sealed class Placement : Component
         // filling, which would stop this routine halfway with its units on the shelf and nothing saved.
         director.UnlockedEmpty.Remove(Object);
         var prefs = Host.Prefs;
-        if (prefs.GetInt(SaveKeys.First_Time) == 0)
-        {
-            prefs.SetInt(SaveKeys.First_Time, 1);
-            SetCollider(director.Dustbin, true);
-        }
-        if (prefs.GetInt(SaveKeys.DropTutorial) == 0)
-        {
-            prefs.SetInt(SaveKeys.DropTutorial, 1);
-            director.NavPath.Object.SetActive(false);
-            if (prefs.GetInt(SaveKeys.TrashTutorial) == 0)
-            {
-                director.Tutorials[1].SetActive(true);
-                director.NavPath.destination = director.Dustbin.Transform;
-                director.NavPath.Object.SetActive(true);
-            }
-        }
-        if (prefs.GetInt(SaveKeys.DropCrateTutorial) == 0) prefs.SetInt(SaveKeys.DropCrateTutorial, 1);
-
-        AudioManager_Gameplay.instance?.ItemPlacementSound?.Play();
-
         var units = carton.Items;
         // A carton never puts more units on a rack than it has slots for.
         var n = Math.Min(units.Length, Positions.Length);
+        var coming = 0;
+        var id = -1;
+        for (var i = 0; i < n; i++)
+        {
+            if (!Alive.Is(units[i])) continue;
+            coming++;
+            if (id < 0) id = units[i].GetComponent<ItemPicking>()?.itemID ?? 0;
+        }
+        // The whole fill is one commit, made now: the first-time flags, the rack's stock as it will stand when the
+        // units have landed, and the carton no longer owed. A kill while the units fly in then leaves the rack
+        // stocked, never the carton used up with the rack still empty in the save.
+        using (var fill = prefs.Batch())
+        {
+            if (prefs.GetInt(SaveKeys.First_Time) == 0)
+            {
+                prefs.SetInt(SaveKeys.First_Time, 1);
+                SetCollider(director.Dustbin, true);
+            }
+            if (prefs.GetInt(SaveKeys.DropTutorial) == 0)
+            {
+                prefs.SetInt(SaveKeys.DropTutorial, 1);
+                director.NavPath.Object.SetActive(false);
+                if (prefs.GetInt(SaveKeys.TrashTutorial) == 0)
+                {
+                    director.Tutorials[1].SetActive(true);
+                    director.NavPath.destination = director.Dustbin.Transform;
+                    director.NavPath.Object.SetActive(true);
+                }
+            }
+            if (prefs.GetInt(SaveKeys.DropCrateTutorial) == 0) prefs.SetInt(SaveKeys.DropCrateTutorial, 1);
+            if (coming > 0) SaveStock(prefs, id, coming);
+            Alive.Or(ProductDeliveryManager.Instance?.Owed)?.Settle(carton);
+            fill.Commit();
+        }
+        _saved = coming > 0 ? (id, coming) : null;
+
+        AudioManager_Gameplay.instance?.ItemPlacementSound?.Play();
+
         var placedCount = 0;
         for (var i = 0; i < n; i++)
         {
@@ -152,26 +172,32 @@ public sealed class Placement : Component
         director.UnlockedEmpty.Remove(Object);
         foreach (var other in director.UnlockedEmpty.ToArray()) if (Alive.Is(other)) other.SetActive(false);
 
+        var prefs = Host.Prefs;
+        var saved = _saved;
+        _saved = null;
         if (Items.Count == 0)
         {
             // Nothing arrived after all: the rack is an empty target again.
+            if (saved is not null) prefs.SetInt(SaveKeys.RackStock(RackId), 0);
             SetOwnCollider(true);
             director.UnlockedEmpty.Add(Object);
             return;
         }
         var first = Items[0].GetComponent<ItemPicking>();
         var id = first?.itemID ?? 0;
-        var prefs = Host.Prefs;
-        prefs.SetInt(SaveKeys.RackStock(RackId), 1);
-        prefs.SetInt(SaveKeys.RackItem(RackId), id);
-        prefs.SetInt(SaveKeys.ItemAmount(RackId, id), n);
+        // Saved when the fill began; only units lost on the way (their carton thrown away mid-fill) change it.
+        if (saved != (id, n))
+        {
+            using var correction = prefs.Batch();
+            SaveStock(prefs, id, n);
+            correction.Commit();
+        }
         director.UsableRacks.Add(Object);
 
         var slots = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         if (slots is null || slots.ChildCount == 0 || slots.GetChild(0).ChildCount == 0) return;
         PriceScript.ProductID = id;
-        var key = SaveKeys.ItemPrice(id);
-        if (prefs.HasKey(key)) PriceScript.currentPrice = prefs.GetFloat(key);
+        if (SaveValues.Price(prefs, Host.Log, id) is { } price) PriceScript.currentPrice = price;
         else
         {
             HandPointer.SetActive(true);
@@ -181,12 +207,21 @@ public sealed class Placement : Component
         PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
     }
 
+    private void SaveStock(Runtime.Storage.IPreferences prefs, int productId, int units)
+    {
+        prefs.SetInt(SaveKeys.RackStock(RackId), 1);
+        prefs.SetInt(SaveKeys.RackItem(RackId), productId);
+        prefs.SetInt(SaveKeys.ItemAmount(RackId, productId), units);
+    }
+
     /// <summary>Called once by the customer in <see cref="Customer"/>: moves its units into its basket.</summary>
     public void CustomerItemPick()
     {
         var customer = Alive.Or(Customer)?.GetComponent<IRackCustomer>();
         if (customer is null || Items.Count == 0) return;
         var prefs = Host.Prefs;
+        // One pick, one commit: the count taken, the rack emptied, the first-customer flags.
+        using var pick = prefs.Batch();
         var q = customer.ItemsQuantityToPick;
         var id = Items[0].GetComponent<ItemPicking>()?.itemID ?? 0;
         var amountKey = SaveKeys.ItemAmount(RackId, id);
@@ -203,8 +238,7 @@ public sealed class Placement : Component
             if (item is not null)
             {
                 item.Status = ItemPicking.ItemStatus.IsPicked;
-                var priceKey = SaveKeys.ItemPrice(item.itemID);
-                if (prefs.HasKey(priceKey)) item.Price = prefs.GetFloat(priceKey);
+                if (SaveValues.Price(prefs, Host.Log, item.itemID) is { } price) item.Price = price;
             }
             Items.RemoveAt(0);
 
@@ -235,9 +269,10 @@ public sealed class Placement : Component
                     director.UnlockedEmpty.Add(Object);
                 }
                 Object.SetActive(false);
-                return;
+                break;
             }
         }
+        pick.Commit();
     }
 
     private void SetOwnCollider(bool enabled)

@@ -65,10 +65,12 @@ public sealed class MenuManager : Component
         var prefs = Host.Prefs;
         if (prefs.GetInt(SaveKeys.FirstTimeBucks) == 0)
         {
+            using var grant = prefs.Batch();
             prefs.SetInt(SaveKeys.FirstTimeBucks, 1);
             prefs.SetFloat(SaveKeys.Bucks, StartingBucks);
+            grant.Commit();
         }
-        totalCoin = prefs.GetFloat(SaveKeys.Bucks);
+        totalCoin = SaveValues.Money(prefs, Host.Log);
         AllCoins.Text = totalCoin.ToString("F2", CultureInfo.InvariantCulture);
         if (Data.showAd) StartRoutine(_ReturnAd());
         else MainMenu.SetActive(true);
@@ -196,8 +198,8 @@ public sealed class MenuManager : Component
         yield return Wait.RealSeconds(0f);
         // The money shown is the player's: it goes into the save, not only onto the label.
         var prefs = Host.Prefs;
-        prefs.SetFloat(SaveKeys.Bucks, prefs.GetFloat(SaveKeys.Bucks) + AdReward);
-        totalCoin += AdReward;
+        SaveValues.SetMoney(prefs, SaveValues.Add(SaveValues.Money(prefs, Host.Log), AdReward));
+        totalCoin = prefs.GetFloat(SaveKeys.Bucks);
         AllCoins.Text = totalCoin.ToString(CultureInfo.InvariantCulture);
         adPopup.SetActive(false);
         RewardGivenPannel.SetActive(true);

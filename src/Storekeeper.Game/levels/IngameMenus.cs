@@ -71,7 +71,7 @@ public sealed class IngameMenus : Component
     protected override void OnStart()
     {
         Host.Audio.Paused = false;
-        ShowBucks(Host.Prefs.GetFloat(SaveKeys.Bucks));
+        ShowBucks(SaveValues.Money(Host.Prefs, Host.Log));
     }
 
     private IEnumerator _StartAdPlay()

@@ -38,7 +38,8 @@ public sealed class DayEndManager : Component
         var prefs = Host.Prefs;
         if (prefs.HasKey(TimerKey))
         {
-            timer = prefs.GetFloat(TimerKey);
+            // Bounded: a clock of -1e30 would never reach closing (adding a frame changes nothing), NaN never either.
+            timer = SaveValues.Clock(prefs, Host.Log);
             isAM = prefs.GetInt(AMPMKey) == 1;
         }
         else timer = initialTimeInMinutes * 60f;

@@ -65,6 +65,11 @@ public static class SaveKeys
     /// in the store. What is left at the next start of the store arrives then.
     /// </summary>
     public const string OwedCartonsPrefix = "OwedCartons";
+    /// <summary>
+    /// + rack id: racks of that id in the shop's cart and not bought, counted in "ShelfCounter" as well. A start
+    /// finds it only after a kill with a cart of racks, and takes them back out of "ShelfCounter".
+    /// </summary>
+    public const string CartRacksPrefix = "CartRacks";
     public const string SavedTimer = "SavedTimer";
     public const string SavedAMPM = "SavedAMPM";
     public const string SelectedNumber = "SelectedNumber";
@@ -116,5 +121,6 @@ public static class SaveKeys
     public static string ProductIndex(int productIndex) => Compose(ProductIndexPrefix, productIndex);
     public static string OwedCartons(int productIndex) => Compose(OwedCartonsPrefix, productIndex);
     public static string DaySold(int productId) => Compose(DaySoldPrefix, productId);
+    public static string CartRacks(int rackId) => Compose(CartRacksPrefix, rackId);
     public static string KeyBinding(string actionName) => KeyBindingPrefix + actionName;
 }

@@ -39,10 +39,10 @@ public sealed class StoreLevelManager : Component
         var prefs = Host.Prefs;
         if (prefs.HasKey(SaveKeys.StoreLevel))
         {
-            StoreLevel = prefs.GetInt(SaveKeys.StoreLevel);
+            StoreLevel = SaveValues.StoreLevel(prefs, Host.Log);
             CustomersinLevel = CustomersFor(StoreLevel);
             ShowLevel();
-            CustomerDealed = prefs.GetInt(SaveKeys.CustomerDealed);
+            CustomerDealed = SaveValues.CustomersServed(prefs, Host.Log, CustomersinLevel);
             SetFill((float)CustomerDealed / CustomersinLevel);
         }
         else
@@ -62,6 +62,8 @@ public sealed class StoreLevelManager : Component
     public void StoreLevelIncrease()
     {
         var prefs = Host.Prefs;
+        // Its writes are one commit (and join the payment's when a payment calls it).
+        using var served = prefs.Batch();
         var director = NewModeManager.Instance;
         DayLedger.Instance?.CustomerPaid();
         CustomerDealed += 1;
@@ -95,7 +97,11 @@ public sealed class StoreLevelManager : Component
         SetFill(fill);
         Host.Log.Log("Store level fill " + fill.ToString(CultureInfo.InvariantCulture));
         prefs.SetInt(SaveKeys.CustomerDealed, CustomerDealed);
-        if (fill < 1f) return;
+        if (fill < 1f)
+        {
+            served.Commit();
+            return;
+        }
 
         var finished = LevelText(prefs.GetInt(SaveKeys.StoreLevel));
         var analytics = Alive.Or(AnalyticsReporter.instance);
@@ -117,6 +123,7 @@ public sealed class StoreLevelManager : Component
             ShowObjectivePopup(4);
         }
         Alive.Or(AnalyticsReporter.instance)?.LevelStarted(LevelText(prefs.GetInt(SaveKeys.StoreLevel)));
+        served.Commit();
     }
 
     /// <summary>An offer's button: asks for a rewarded ad, and hands the offer out if it is watched.</summary>

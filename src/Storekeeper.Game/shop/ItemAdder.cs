@@ -25,7 +25,7 @@ public sealed class ItemAdder : Component
     public void addItem()
     {
         // Each entry is checked against the money on its own, not the cart total plus its price.
-        if (Price > shopSystem.TotalCash)
+        if (!SaveValues.Affords(shopSystem.TotalCash, Price))
         {
             shopSystem.pricePopUp();
             return;
@@ -51,7 +51,7 @@ public sealed class ItemAdder : Component
     /// <summary>Puts this rack into the cart: one rack per visit, up to its limit.</summary>
     public void AddFurniture()
     {
-        if (Price > shopSystem.TotalCash)
+        if (!SaveValues.Affords(shopSystem.TotalCash, Price))
         {
             shopSystem.pricePopUp();
             return;
@@ -73,8 +73,14 @@ public sealed class ItemAdder : Component
 
         shopSystem.AddFurnitureToCart(new ShopSystem.StoreFurniture(ItemName, Price, Category));
         ProductDeliveryManager.Instance?.AddToDelivery(itemID);
-        // Counted at once, so this kind's products can go in the same cart.
-        prefs.SetInt(key, prefs.GetInt(key) + 1);
+        // Counted at once, so this kind's products can go in the same cart; and counted as in the cart, so a kill
+        // before the purchase does not leave it bought.
+        using (var add = prefs.Batch())
+        {
+            prefs.SetInt(key, prefs.GetInt(key) + 1);
+            ShopSystem.CountInCart(prefs, rackID, +1);
+            add.Commit();
+        }
         shopSystem.RackBuyIds.Add(rackID);
         shopSystem.ShowRackButtons(rackID, prefs.GetInt(key) < rackLimit);
     }

@@ -31,12 +31,14 @@ public sealed class OwedGoods : Component
     public int Redeliver(IReadOnlyList<SceneObject> goods, Vector3 spot)
     {
         var prefs = Host.Prefs;
+        // Bounded: a damaged save owing a hundred thousand cartons would bury the store and stall the start.
+        var owedByKind = new int[goods.Count];
         var total = 0;
-        for (var index = 0; index < goods.Count; index++) total += Math.Max(0, prefs.GetInt(SaveKeys.OwedCartons(index)));
+        for (var index = 0; index < goods.Count; index++) total += owedByKind[index] = SaveValues.OwedCartons(prefs, Host.Log, index);
         var placed = 0;
         for (var index = 0; index < goods.Count; index++)
         {
-            var owed = prefs.GetInt(SaveKeys.OwedCartons(index));
+            var owed = owedByKind[index];
             for (var n = 0; n < owed; n++, placed++)
                 KeepOwing(Instantiate(goods[index], CartonPosition(spot, placed, total), Quaternion.Identity), index);
         }
@@ -99,6 +101,22 @@ public sealed class OwedGoods : Component
         // A carton with nothing in it has nothing to lose; owing it would hand out another at every start.
         if (units == 0) Owe(index, -1);
         else _owedStanding.Add((items!, index, units));
+    }
+
+    /// <summary>
+    /// A rack is being filled from <paramref name="carton"/>: settled now, inside the rack's own commit, so the save
+    /// holds either the carton owed or the rack stocked, never neither.
+    /// </summary>
+    public void Settle(ItemsCarton carton)
+    {
+        for (var i = _owedStanding.Count - 1; i >= 0; i--)
+        {
+            if (_owedStanding[i].carton != carton) continue;
+            var index = _owedStanding[i].index;
+            _owedStanding.RemoveAt(i);
+            Owe(index, -1);
+            return;
+        }
     }
 
     // An owed carton is settled once its first unit leaves it for a rack, or it is gone (the dustbin).

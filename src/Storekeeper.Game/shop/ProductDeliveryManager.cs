@@ -58,10 +58,15 @@ public sealed class ProductDeliveryManager : Component
     protected override void OnStart()
     {
         if (Instance is null) _instance = this;
-        RedeliverUnsetRacks();
-        RedeliverOwedGoods();
+        TakeBackCartRacks();
+        var racksComing = RedeliverUnsetRacks();
+        var goodsComing = RedeliverOwedGoods();
         var prefs = Host.Prefs;
-        if (prefs.GetInt(SaveKeys.First_Time) != 0) return;
+        if (prefs.GetInt(SaveKeys.First_Time) != 0)
+        {
+            if (!racksComing && goodsComing == 0) CheckProgress();
+            return;
+        }
         // Until a first carton has been emptied onto a shelf, every start hands the player a free one.
         Instantiate(products[0], deliveryLocation.Position, deliveryLocation.Rotation);
         var director = NewModeManager.Instance;
@@ -77,11 +82,11 @@ public sealed class ProductDeliveryManager : Component
     /// about) come again at the rack spot. The save counts them as owned, so without this the money would be gone,
     /// the kind's limit used up and the furniture never there.
     /// </summary>
-    private void RedeliverUnsetRacks()
+    private bool RedeliverUnsetRacks()
     {
         // The store's own furniture; a level has none of it.
         var director = NewModeManager.Instance;
-        if (director is null) return;
+        if (director is null) return false;
         var prefs = Host.Prefs;
         var any = false;
         for (var kind = 0; kind < RackKinds && FirstRackCarton + kind < products.Length; kind++)
@@ -98,6 +103,67 @@ public sealed class ProductDeliveryManager : Component
             }
         }
         if (any) director.ShowTutorial(ArrivedPrompt);
+        return any;
+    }
+
+    /// <summary>
+    /// Racks that were in the shop's cart, not bought, when the game was left (killed with the screen open): the
+    /// save counted them in "ShelfCounter" already, and they would come free at this start. They go back out.
+    /// </summary>
+    private void TakeBackCartRacks()
+    {
+        if (NewModeManager.Instance is null || Instance != this) return;
+        var prefs = Host.Prefs;
+        using var undo = prefs.Batch();
+        for (var kind = 0; kind < RackKinds; kind++)
+        {
+            var key = SaveKeys.CartRacks(kind);
+            if (!prefs.HasKey(key)) continue;
+            var inCart = prefs.GetInt(key);
+            if (inCart > 0)
+            {
+                var counter = SaveKeys.ShelfCounter(kind);
+                prefs.SetInt(counter, Math.Max(0, prefs.GetInt(counter) - inCart));
+                Host.Log.Warning($"{inCart} rack(s) of kind {kind} were in the cart, not bought, when the game was left: not counted as bought.");
+            }
+            prefs.DeleteKey(key);
+        }
+        undo.Commit();
+    }
+
+    /// <summary>
+    /// Every start of the store after the first carton: a store that holds no stock, has no goods on their way and
+    /// cannot buy any (the shop computer still locked, or too little money for the cheapest carton it sells) could
+    /// never go on, so the first carton comes free again, once, and the log says why.
+    /// </summary>
+    private void CheckProgress()
+    {
+        if (NewModeManager.Instance is not { } director || Instance != this || products.Length == 0) return;
+        if (director.UsableRacks.Count > 0) return;
+        var prefs = Host.Prefs;
+        var shopOpen = prefs.GetInt(SaveKeys.OnetCustomerDeal) == 1 || prefs.GetInt(SaveKeys.Objective) >= 2;
+        var money = SaveValues.Money(prefs, Host.Log);
+        var cheapest = CheapestCarton();
+        if (shopOpen && cheapest is { } price && SaveValues.Affords(money, price)) return;
+        Host.Log.Warning("The store has no stock, no goods on their way and cannot buy any"
+            + (shopOpen ? $" ({MoneyText.Format(money)}, the cheapest carton {MoneyText.Format(cheapest ?? 0f)})" : " (the shop computer is still locked)")
+            + ": a free carton to go on with.");
+        Instantiate(products[0], deliveryLocation.Position, deliveryLocation.Rotation);
+        director.ShowTutorial(ArrivedPrompt);
+    }
+
+    /// <summary>The price of the cheapest carton of goods the shop computer sells to this store now, if any.</summary>
+    private float? CheapestCarton()
+    {
+        var prefs = Host.Prefs;
+        float? cheapest = null;
+        foreach (var entry in Host.FindComponents<ItemAdder>(includeInactive: true))
+        {
+            if (entry.Category == ShopSystem.FurnitureCategory || entry.itemID >= FirstRackCarton) continue;
+            if (prefs.GetInt(SaveKeys.ShelfCounter(entry.rackID)) <= 0 && entry.rackID != 0) continue;
+            if (cheapest is null || entry.Price < cheapest) cheapest = entry.Price;
+        }
+        return cheapest;
     }
 
     /// <summary>
@@ -105,12 +171,23 @@ public sealed class ProductDeliveryManager : Component
     /// arrive at the delivery spot at once: the player has waited for them once already, and a fresh countdown
     /// would keep the shop shut for goods already paid for. Opened cartons are not owed again.
     /// </summary>
-    private void RedeliverOwedGoods()
+    private int RedeliverOwedGoods()
     {
         // The store's own save; a level keeps none of it. One manager hands them out, not every copy.
-        if (NewModeManager.Instance is not { } director || Instance != this || Alive.Or(Owed) is not { } owed) return;
+        if (NewModeManager.Instance is not { } director || Instance != this || Alive.Or(Owed) is not { } owed) return 0;
         var goods = products.Take(Math.Min(FirstRackCarton, products.Length)).ToArray();
-        if (owed.Redeliver(goods, deliveryLocation.Position) > 0) director.ShowTutorial(ArrivedPrompt);
+        var placed = owed.Redeliver(goods, deliveryLocation.Position);
+        if (placed > 0) director.ShowTutorial(ArrivedPrompt);
+        return placed;
+    }
+
+    /// <summary>
+    /// Called inside the purchase's commit: the goods of the queue are now owed in the save, with the money that
+    /// paid for them (the delivery's start finds them owed already).
+    /// </summary>
+    public void OwePurchase()
+    {
+        if (NewModeManager.Instance is not null) Alive.Or(Owed)?.OweQueued(deliveryQueue, FirstRackCarton);
     }
 
     /// <summary>The shop terminal puts a cart entry on the way; a rack manager takes one rack per shop visit.</summary>

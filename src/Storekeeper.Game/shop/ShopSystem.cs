@@ -92,7 +92,7 @@ public sealed partial class ShopSystem : Component
         cartCounter = 0;
 
         var prefs = Host.Prefs;
-        TotalCash = prefs.GetFloat(SaveKeys.Bucks);
+        TotalCash = SaveValues.Money(prefs, Host.Log);
         ShowTotalCash();
         RefreshCartLabels();
         messageText.Text = "";
@@ -131,7 +131,7 @@ public sealed partial class ShopSystem : Component
     protected override void OnEnabled()
     {
         if (!_started) return;
-        TotalCash = Host.Prefs.GetFloat(SaveKeys.Bucks);
+        TotalCash = SaveValues.Money(Host.Prefs, Host.Log);
         ShowTotalCash();
     }
 
@@ -153,7 +153,7 @@ public sealed partial class ShopSystem : Component
     public void AddToCart(Item entry)
     {
         cart.Add(entry);
-        cartTotal += entry.price;
+        cartTotal = SaveValues.Add(cartTotal, entry.price);
         cartCounter++;
         RefreshCartLabels();
         var prefs = Host.Prefs;
@@ -171,7 +171,7 @@ public sealed partial class ShopSystem : Component
         if (prop.Name == FurnituretoBuy && prop.category == Category)
         {
             FurnitureItems.Add(prop);
-            cartTotal += prop.price;
+            cartTotal = SaveValues.Add(cartTotal, prop.price);
             cartCounter++;
             RefreshCartLabels();
         }
@@ -198,25 +198,30 @@ public sealed partial class ShopSystem : Component
     /// <summary>The buy button.</summary>
     public void Buy()
     {
-        if (cartTotal <= 0f)
+        // Money is compared in cents, as it is shown: a cart of $24.00 is bought with $24.00.
+        if (SaveValues.ToCents(cartTotal) <= 0)
         {
             ShowMessage(CartIsEmpty);
             return;
         }
-        if (cartTotal <= TotalCash)
+        if (SaveValues.Affords(TotalCash, cartTotal))
         {
             string eventName;
             if (item) eventName = "Buy Item";
             else if (furniture) eventName = "Buy Furniture";
             else return;
             Alive.Or(AnalyticsReporter.instance)?.ExtraCustomEvent(eventName);
+            var prefs = Host.Prefs;
+            // One purchase, one commit: the money, the goods now owed, the racks bought for good and the
+            // first-purchase flags, so a kill never keeps the payment without the goods or the goods without it.
+            using var purchase = prefs.Batch();
             PurchsaeDone();
+            ProductDeliveryManager.Instance?.OwePurchase();
             BuyClicked = true;
             NewModeManager.Instance?.onShopClose();
             furniture = false;
             item = false;
 
-            var prefs = Host.Prefs;
             if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
             {
                 // The first purchase ends the rack phase: the products open up.
@@ -233,6 +238,7 @@ public sealed partial class ShopSystem : Component
                 Alive.Or(AnalyticsReporter.instance)?.ExtraCustomEvent("First Time Item Buy");
                 SetHand(1, false);
             }
+            purchase.Commit();
             return;
         }
 
@@ -250,12 +256,13 @@ public sealed partial class ShopSystem : Component
     public void PurchsaeDone()
     {
         var prefs = Host.Prefs;
+        using var purchase = prefs.Batch();
         DayLedger.Instance?.Spend(cartTotal);
-        TotalCash -= cartTotal;
+        TotalCash = SaveValues.Cents(SaveValues.Add(TotalCash, -cartTotal));
         ShowTotalCash();
         var menus = IngameMenus.instance;
         if (menus is not null) menus.Bucks = TotalCash;
-        prefs.SetFloat(SaveKeys.Bucks, TotalCash);
+        SaveValues.SetMoney(prefs, TotalCash);
         if (menus is not null && Alive.Is(menus.BucksText)) menus.BucksText.Text = MoneyText.Format(TotalCash);
 
         ShowPopup();
@@ -266,12 +273,27 @@ public sealed partial class ShopSystem : Component
         }
         messageText.Text = PurchaseMessage(cartCounter, cartTotal);
 
+        // The racks bought are counted for good: no longer in the cart.
+        foreach (var id in RackBuyIds) CountInCart(prefs, id, -1);
         cart.Clear();
         FurnitureItems.Clear();
-        RackBuyIds.Clear(); // the racks bought are counted for good
+        RackBuyIds.Clear();
         cartTotal = 0f;
         cartCounter = 0;
         RefreshCartLabels();
+        purchase.Commit();
+    }
+
+    /// <summary>
+    /// Keeps the save's count of racks that are in the cart and not bought ("ShelfCounter" counts them too), so a
+    /// start after a kill can take them back: a rack in a cart is not a rack bought.
+    /// </summary>
+    internal static void CountInCart(Runtime.Storage.IPreferences prefs, int rackId, int racks)
+    {
+        var key = SaveKeys.CartRacks(rackId);
+        var n = Math.Max(0, prefs.GetInt(key) + racks);
+        if (n > 0) prefs.SetInt(key, n);
+        else if (prefs.HasKey(key)) prefs.DeleteKey(key);
     }
 
     /// <summary>
@@ -311,14 +333,17 @@ public sealed partial class ShopSystem : Component
     private void UndoRacks()
     {
         var prefs = Host.Prefs;
+        using var undo = prefs.Batch();
         foreach (var id in RackBuyIds)
         {
             var key = SaveKeys.ShelfCounter(id);
             prefs.SetInt(key, prefs.GetInt(key) - 1);
+            CountInCart(prefs, id, -1);
             SetActive(ShelvesBuyBtn, id, true);
             SetActive(ShelvesLimitBtn, id, false);
         }
         RackBuyIds.Clear();
+        undo.Commit();
     }
 
     // ---------- messages ----------

@@ -11,7 +11,8 @@ public class DoorControllerTests
     [Fact]
     public void After_the_first_carton_is_in_the_dustbin_the_sign_is_pointed_out_until_it_is_first_used()
     {
-        using var s = new ShopDay();
+        // The first carton went onto a shelf before it went into the dustbin.
+        using var s = new ShopDay(stock: new[] { (0, 0, 6) });
         var d = s.Director;
         Assert.True(d.Tutorials[2].ActiveSelf);
         Assert.True(d.NavPath.Object.ActiveSelf);

@@ -24,8 +24,10 @@ public class IngameMenusTests
         {
             using var s = new StoreDirectorScene(prepare: p => p.SetFloat("Bucks", bucks));
             var menus = Menus(s);
-            Assert.Equal(bucks, menus.Bucks);
-            Assert.Equal(shown, menus.BucksText.Text);
+            // The save's money comes in whole cents and never below nothing.
+            var loaded = SaveValues.Cents(Math.Max(0f, bucks));
+            Assert.Equal(loaded, menus.Bucks);
+            Assert.Equal(MoneyText.Format(loaded), menus.BucksText.Text);
             Assert.Equal(shown, MoneyText.Format(bucks));
         }
         finally { CultureInfo.CurrentCulture = culture; }

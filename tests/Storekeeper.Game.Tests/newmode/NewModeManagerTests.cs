@@ -61,6 +61,7 @@ public class NewModeManagerTests
             p.SetInt("DropTutorial", 1);
             p.SetInt("PickTutorial", 1);
             p.SetInt("OpenIndication", openIndication);
+            StoreSaves.StockRack(p, 0, 0, 6); // what the first placing put on the shelf
         });
         var d = s.Director;
         Assert.True(StoreDirectorScene.ColliderOn(d.ShopOpen));

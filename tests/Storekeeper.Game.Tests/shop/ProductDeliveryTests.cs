@@ -322,6 +322,7 @@ public class ProductDeliveryTests
         {
             ShopScene.ProductPhase(10f)(p);
             p.SetInt("First_Time", 1); // no free carton whose prompt would take the place of ours
+            StoreSaves.StockRack(p, 0, 0, 6); // nor one for a store that could not go on
             p.SetInt("ShelfCounter" + kind, bought);
             foreach (var id in setUp) p.SetInt("UnlockedRack" + id, 1);
         });

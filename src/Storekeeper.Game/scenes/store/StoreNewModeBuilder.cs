@@ -72,9 +72,22 @@ public static class StoreNewModeBuilder
         dayEnd.Object.SetActive(false);
         d.DayendBtn = dayEnd.Object;
 
+        BuildSaveProblem(w, canvas);
+
         // The day's fade covers every screen of the store, the in-level menus included; only the ads go above it.
         var fade = UiKit.Canvas(w, "FadeCanvas", FadeCanvasOrder);
         d.BlackScreen = UiKit.Cover(w, "BlackScreen", fade.Transform, Palette.Black, active: false).Object;
+    }
+
+    /// <summary>The banner that says progress will not be kept while the save cannot be written.</summary>
+    private static void BuildSaveProblem(World w, SceneObject canvas)
+    {
+        var watcher = w.Create("SaveProblem").AddComponent<SaveProblemBanner>();
+        var banner = UiKit.Panel(w, "SaveProblemBanner", canvas.Transform, Anchors.Top, new Vector2(0f, 96f), new Vector2(760f, 52f),
+            Palette.Stop, corner: 10f, blocksPointer: false, active: false);
+        watcher.Banner = banner.Object;
+        watcher.Message = UiKit.Filling<Label>(w, "SaveProblemText", banner.Object.Transform, "", FontScale.Body, bold: true, inset: 8f);
+        watcher.Text = StoreTexts.SaveProblem;
     }
 
     /// <summary>The day: its clock, the store level with its bar, and the free-stock offers the level hands out.</summary>

@@ -37,6 +37,9 @@ public static class StoreTexts
         "Your store has grown a level!",
     };
 
+    /// <summary>The banner while the save cannot be written; {0} is why ("the disk is full").</summary>
+    public const string SaveProblem = "Progress will not be kept: {0}.";
+
     public const string ObjectiveHeading = "OBJECTIVE";
     public const string TutorialOk = "Got it";
     public const string RackPutBack = "Carry the rack to its marked place and put it down.";
