@@ -369,14 +369,14 @@ public class StoreDriver : IDisposable
     public void StartClick(SceneObject obj)
         => StartClick(obj.GetComponent<Widget>() ?? throw new StoreDriverException($"{obj.Name} is not on the screen."));
 
-    /// <summary>A shown, pressable button whose caption reads <paramref name="text"/>.</summary>
+    /// <summary>A shown, pressable button whose caption reads <paramref name="text"/>, with or without its key after it ("End the day (N)").</summary>
     public Button? ButtonWithText(string text)
     {
         foreach (var w in Host.Ui.VisibleWidgets)
         {
             if (w is not Button b || !b.Interactable) continue;
             foreach (var l in b.Object.GetComponentsInChildren<Label>())
-                if (l.Text == text) return b;
+                if (l.Text == text || (l.Text.StartsWith(text + " (", StringComparison.Ordinal) && l.Text.EndsWith(')'))) return b;
         }
         return null;
     }

@@ -1,7 +1,10 @@
 using System.Collections;
+using System.Numerics;
 using Storekeeper.Game.Ads;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
+using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.UI;
@@ -12,6 +15,11 @@ namespace Storekeeper.Game.Levels;
 /// The menu layer of a gameplay scene: pause and resume, the money display, the gameplay-start advertisement and
 /// the new mode's objective popups. In the level mode it also shows the level results.
 /// </summary>
+/// <remarks>
+/// Esc (and a gamepad's B) goes back: it clicks the topmost shown button that takes Esc (a panel's close button,
+/// leaving the counter, resuming from the pause menu) and otherwise pauses, as long as the pause button could be
+/// clicked (not under the day's fade or the loading panel). An ad card answers Esc itself.
+/// </remarks>
 public sealed class IngameMenus : Component
 {
     private static IngameMenus? _instance;
@@ -50,6 +58,24 @@ public sealed class IngameMenus : Component
     public SceneObject? TutorialPannel;
     public SceneObject? TutorialTextsPannel;
     public SceneObject[] TutorialTexts = Array.Empty<SceneObject>();
+    /// <summary>The pause button; Esc presses it when nothing shown takes Esc.</summary>
+    public Button? PauseButton;
+    /// <summary>The controls help, opened from the pause menu.</summary>
+    public SceneObject? ControlsPannel;
+    /// <summary>The settings panel, opened from the pause menu, when the scene has one.</summary>
+    public SceneObject? SettingsPannel;
+    /// <summary>The pause menu's entries top to bottom; the shown ones are stacked without gaps.</summary>
+    public Button[] PauseMenuEntries = Array.Empty<Button>();
+    public float PauseEntryStep = 70f;
+    /// <summary>Shown only when the scene has a settings panel.</summary>
+    public SceneObject? SettingsButton;
+    /// <summary>Shown only when the game has a main menu to go back to.</summary>
+    public SceneObject? MainMenuButton;
+    /// <summary>The scene the pause menu's "Main menu" goes to.</summary>
+    public const int MainMenuScene = 1;
+
+    private bool _modalBefore;
+    private bool _capturingBefore;
 
     /// <summary>Seconds the loading panel shows before the next scene loads.</summary>
     public const float LoadingTime = 3f;
@@ -72,6 +98,71 @@ public sealed class IngameMenus : Component
     {
         Host.Audio.Paused = false;
         ShowBucks(SaveValues.Money(Host.Prefs, Host.Log));
+    }
+
+    protected override void OnUpdate()
+    {
+        // An ad card takes Esc itself, and may have closed on it earlier in this very frame.
+        var modal = Host.Ui.ModalOpen;
+        var modalBefore = _modalBefore;
+        _modalBefore = modal;
+        // A settings binding waiting for its key takes Esc as "never mind".
+        var capturing = Alive.Or(SettingsPannel)?.GetComponent<SettingsPanel>()?.IsCapturingKey == true;
+        var capturingBefore = _capturingBefore;
+        _capturingBefore = capturing;
+        if (modal || modalBefore || capturing || capturingBefore) return;
+        if (Host.Input.BackPressed) Back();
+    }
+
+    /// <summary>
+    /// What Esc does: clicks the topmost button that takes Esc, otherwise resumes from the pause menu or pauses.
+    /// False when nothing could take it (a fade or the loading panel covers everything).
+    /// </summary>
+    public bool Back()
+    {
+        var input = Host.Input;
+        if (TopmostEscapeButton() is { } close)
+        {
+            input.TakePress(Key.Escape);
+            close.Click();
+            return true;
+        }
+        if (IsPaused)
+        {
+            input.TakePress(Key.Escape);
+            onResume();
+            return true;
+        }
+        var pause = Alive.Or(PauseButton);
+        if (pause is null || pause.GetComponent<KeyButton>() is not { } key || !key.Reachable(pause)) return false;
+        input.TakePress(Key.Escape);
+        pause.Click();
+        return true;
+    }
+
+    /// <summary>The pause menu is up.</summary>
+    public bool IsPaused => Alive.Is(pauseMenuUi) && pauseMenuUi.ActiveInHierarchy;
+
+    private Button? TopmostEscapeButton()
+    {
+        Button? best = null;
+        var bestIndex = -1;
+        IReadOnlyList<Widget>? order = null;
+        foreach (var k in Host.FindComponents<KeyButton>())
+        {
+            // The pause button is the last resort, not a panel to close.
+            if (k.HintOnly || k.CurrentKey != Key.Escape || k.Button is not { } b || b == PauseButton || !k.Reachable(b)) continue;
+            order ??= Host.Ui.VisibleWidgets;
+            var i = IndexOf(order, b);
+            if (i > bestIndex) { best = b; bestIndex = i; }
+        }
+        return best;
+    }
+
+    private static int IndexOf(IReadOnlyList<Widget> list, Widget w)
+    {
+        for (var i = list.Count - 1; i >= 0; i--) if (ReferenceEquals(list[i], w)) return i;
+        return -1;
     }
 
     private IEnumerator _StartAdPlay()
@@ -107,6 +198,23 @@ public sealed class IngameMenus : Component
         AudioManager_Gameplay.instance?.onPausePress();
         pauseMenuUi.SetActive(true);
         Time.TimeScale = 0f;
+        StackEntries();
+    }
+
+    // Settings and Main menu are offered only where they lead somewhere; the rest close ranks.
+    private void StackEntries()
+    {
+        Alive.Or(SettingsButton)?.SetActive(Alive.Is(SettingsPannel));
+        Alive.Or(MainMenuButton)?.SetActive(HasMainMenu);
+        if (PauseMenuEntries.Length == 0 || !Alive.Is(PauseMenuEntries[0])) return;
+        var top = PauseMenuEntries[0].Position.Y;
+        var n = 0;
+        foreach (var entry in PauseMenuEntries)
+        {
+            if (!Alive.Is(entry) || !entry.Object.ActiveSelf) continue;
+            entry.Position = new Vector2(entry.Position.X, top + n * PauseEntryStep);
+            n++;
+        }
     }
 
     public void onResume()
@@ -114,7 +222,35 @@ public sealed class IngameMenus : Component
         AudioManager_Gameplay.instance?.onResumePress();
         Time.TimeScale = 1f;
         pauseMenuUi.SetActive(false);
+        Alive.Or(ControlsPannel)?.SetActive(false);
+        if (Alive.Or(SettingsPannel) is { ActiveSelf: true } settings)
+        {
+            if (settings.GetComponent<SettingsPanel>() is { } panel) panel.Close();
+            else settings.SetActive(false);
+        }
     }
+
+    /// <summary>The pause menu's controls help: which key does what.</summary>
+    public void onControls() => Alive.Or(ControlsPannel)?.SetActive(true);
+
+    public void onControlsClose() => Alive.Or(ControlsPannel)?.SetActive(false);
+
+    /// <summary>The pause menu's settings, when the scene has the panel.</summary>
+    public void onSettings() => Alive.Or(SettingsPannel)?.SetActive(true);
+
+    /// <summary>Whether the pause menu can offer the main menu: only a game that has one.</summary>
+    public bool HasMainMenu => Host.Scenes.Has(MainMenuScene);
+
+    /// <summary>Back to the main menu behind the loading panel; the day's time is saved on the way.</summary>
+    public void onMainMenu()
+    {
+        if (!HasMainMenu) return;
+        Alive.Or(pauseMenuUi)?.SetActive(false);
+        LoadingScreen(MainMenuScene);
+    }
+
+    /// <summary>Ends the game; the quit step saves the day as closing the window does.</summary>
+    public void onQuit() => Host.Device.Quit();
 
     public void ReplayLevel()
     {

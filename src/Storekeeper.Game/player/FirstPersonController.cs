@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Frontend;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
@@ -9,9 +10,11 @@ using Storekeeper.Runtime.UI;
 namespace Storekeeper.Game.Player;
 
 /// <summary>
-/// Walks the player's body (WASD, arrows, the on-screen joystick) and turns it with the mouse: yaw on the body,
-/// pitch on the camera. Movement slides along walls and furniture. While the player is suspended (a panel is open),
-/// docked or the game is paused, nothing moves and the cursor is released.
+/// Walks the player's body (the walk keys of the settings, WASD by default, the arrows, the on-screen joystick) and
+/// turns it with the mouse: yaw on the body, pitch on the camera. Movement slides along walls and furniture. While
+/// the player is suspended (a panel is open), docked or the game is paused, nothing moves and the cursor is
+/// released. Holding Alt (or Ctrl) frees the cursor while walking, so the on-screen buttons can be clicked.
+/// Look speed, inverted look and the field of view follow the settings.
 /// </summary>
 public sealed class FirstPersonController : Component
 {
@@ -27,6 +30,10 @@ public sealed class FirstPersonController : Component
     public float EyeHeight = 1.6f;
     public float MinPitch = -80f;
     public float MaxPitch = 80f;
+    /// <summary>Held, these free the cursor for the on-screen buttons; walking goes on, looking stops.</summary>
+    public static readonly Key[] FreeCursorKeys = { Key.LeftAlt, Key.LeftControl };
+
+    private int _settingsVersion = -1;
 
     private float _yaw;
     private float _pitch;
@@ -56,15 +63,42 @@ public sealed class FirstPersonController : Component
         ApplyLook();
     }
 
+    /// <summary>A free-cursor key is held: the mouse points at the screen instead of looking.</summary>
+    public bool CursorFreed
+    {
+        get
+        {
+            var input = Host.Input;
+            foreach (var k in FreeCursorKeys) if (input.IsHeld(k)) return true;
+            return false;
+        }
+    }
+
     protected override void OnUpdate()
     {
         var input = Host.Input;
+        var settings = GameSettings.Of(Host);
+        ApplySettings(settings);
         var playing = IsPlaying;
-        input.CursorLocked = playing;
+        var freed = playing && CursorFreed;
+        input.CursorLocked = playing && !freed;
         if (!playing) return;
         // Dragging the on-screen stick with the mouse must not turn the view as well.
-        if (!input.PointerCapturedByUi) Look(input.PointerDelta * LookSensitivity);
+        if (!freed && !input.PointerCapturedByUi)
+        {
+            var turn = input.PointerDelta * (LookSensitivity * settings.MouseSensitivity);
+            if (settings.InvertLook) turn.Y = -turn.Y;
+            Look(turn);
+        }
         Walk(MoveInput(input), Time.DeltaTime);
+    }
+
+    // The field of view is the settings'; read again only when they change.
+    private void ApplySettings(GameSettings settings)
+    {
+        if (settings.Version == _settingsVersion) return;
+        _settingsVersion = settings.Version;
+        if (Alive.Is(FppCamera)) FppCamera!.FieldOfView = settings.FieldOfView;
     }
 
     // Leaving the scene or hiding the player must never leave the mouse captured.
@@ -109,11 +143,12 @@ public sealed class FirstPersonController : Component
     /// <summary>Keys, the on-screen stick and the host's stick input, combined and clamped to length 1.</summary>
     public Vector2 MoveInput(InputState input)
     {
+        var keys = GameSettings.Of(Host);
         var v = Vector2.Zero;
-        if (input.IsHeld(Key.W) || input.IsHeld(Key.Up)) v.Y += 1f;
-        if (input.IsHeld(Key.S) || input.IsHeld(Key.Down)) v.Y -= 1f;
-        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) v.X += 1f;
-        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) v.X -= 1f;
+        if (keys.IsHeld(input, KeyAction.WalkForward) || input.IsHeld(Key.Up)) v.Y += 1f;
+        if (keys.IsHeld(input, KeyAction.WalkBack) || input.IsHeld(Key.Down)) v.Y -= 1f;
+        if (keys.IsHeld(input, KeyAction.WalkRight) || input.IsHeld(Key.Right)) v.X += 1f;
+        if (keys.IsHeld(input, KeyAction.WalkLeft) || input.IsHeld(Key.Left)) v.X -= 1f;
         if (Alive.Is(Joystick) && Joystick!.IsActiveAndEnabled) v += Joystick.Direction;
         v += input.Joystick;
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;

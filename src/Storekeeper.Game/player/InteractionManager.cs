@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Frontend;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
@@ -78,9 +79,19 @@ public sealed class InteractionManager : Component
         var input = Host.Input;
         Retarget();
         if (!CanInteract) return;
-        if (input.WasPressed(Key.E) || (input.CursorLocked && input.WorldPointerDown)) Interact();
-        if (input.WasPressed(Key.Q) && IsHolding)
+        // The keys are the player's bindings. A click uses the world only while the mouse looks around: with the
+        // cursor freed (Alt held, or a panel open) a click is for the screen.
+        var keys = GameSettings.Of(Host);
+        var interact = keys.KeyFor(KeyAction.Interact);
+        var toss = keys.KeyFor(KeyAction.Toss);
+        if (input.WasPressed(interact) || (input.CursorLocked && input.WorldPointerDown))
         {
+            input.TakePress(interact);
+            Interact();
+        }
+        if (input.WasPressed(toss) && IsHolding)
+        {
+            input.TakePress(toss);
             if (Alive.Is(TossButton)) TossButton!.Click();
             else Toss();
         }

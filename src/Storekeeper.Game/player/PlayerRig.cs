@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
@@ -115,7 +116,7 @@ public sealed class PlayerRig
 
         var key = UiKit.Panel(world, "KeyHint", btnObj.Transform, Anchors.Left, new Vector2(10f, 0f), new Vector2(36f, 36f), Palette.Gold,
             corner: 6f, blocksPointer: false);
-        UiKit.Filling(world, "KeyHintText", key.Object.Transform, InteractKeyCaption, FontScale.Body, bold: true, Palette.DarkText);
+        var keyText = UiKit.Filling(world, "KeyHintText", key.Object.Transform, InteractKeyCaption, FontScale.Body, bold: true, Palette.DarkText);
 
         // The name of the action fills the button right of the key cap, so a long one never runs under it.
         var label = UiKit.Text(world, "InteractionLabel", btnObj.Transform, "", FontScale.Body, Anchors.Left, new Vector2(54f, 0f),
@@ -124,7 +125,11 @@ public sealed class PlayerRig
         var toss = UiKit.Button(world, "TossButton", hud.Transform, TossCaption, Anchors.BottomRight, new Vector2(-40f, -170f),
             new Vector2(190f, 64f), Palette.Orange, fontSize: FontScale.Value, captionName: "TossLabel");
         toss.Object.SetActive(false);
+        var tossText = toss.Object.FindDescendant("TossLabel")!.GetComponent<Label>()!;
 
+        // The hands answer these keys themselves; the caps only follow the player's bindings.
+        KeyKit.HintOnly(button, KeyAction.Interact, keyText, "{0}");
+        KeyKit.HintOnly(toss, KeyAction.Toss, tossText, "Toss ({0})");
         return (hud, button, label, toss);
     }
 

@@ -282,12 +282,15 @@ public class KeypadTests
         s.Step();
         var popup = s.Counter.PriceEnterPopup;
         Assert.True(popup.ActiveInHierarchy);
-        TapKeys(s, "6.50\n");
+        TapKeys(s, "6.50");
         Assert.Equal("", s.Keypad.enteredAmount);
         Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
 
-        popup.FindDescendant("PriceEnterOk")!.GetComponent<Storekeeper.Runtime.UI.Button>()!.Click();
-        s.Step();
+        // Enter is the explanation's own key: it goes, and pays nothing on the way.
+        TapKeys(s, "\n");
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.Equal(Keypad.White, s.Keypad.inputText.Color);
         TapKeys(s, "6.50\n");
         Assert.Equal(StartingBucks + 6.5f, s.Prefs.GetFloat("Bucks"), 3);
     }

@@ -143,7 +143,8 @@ public class FrontendAudioTests
     {
         var f = new FrontendHost(GameScenes.Store, withAds: false, prepare: prepare);
         var menus = Storekeeper.Game.Levels.IngameMenus.instance!;
-        var panel = SettingsPanelBuilder.Build(f.Host.World, menus.Transform, AudioManager_Gameplay.instance!.NormalButton_Sound);
+        // The settings the pause menu opens.
+        var panel = menus.SettingsPannel!.GetComponent<SettingsPanel>()!;
         f.Step();
         panel.Object.SetActive(true);
         f.Step();

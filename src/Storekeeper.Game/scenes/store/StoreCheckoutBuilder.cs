@@ -5,6 +5,7 @@ using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Animation;
+using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Tweens;
 using Storekeeper.Runtime.Physics;
@@ -232,8 +233,11 @@ public static class StoreCheckoutBuilder
         var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-200f, 40f), new Vector2(560f, 190f), Palette.Advice, corner: 18f, border: Palette.White);
         var t = UiKit.Text(w, "Text", o.Transform, StoreTexts.CardMachineUp, FontScale.Body, Anchors.Top, new Vector2(0f, 18f), new Vector2(520f, 90f));
         t.Align = TextAlign.Center;
-        UiKit.Button(w, "PriceEnterOk", o.Transform, StoreTexts.TutorialOk, Anchors.Bottom, new Vector2(0f, -16f), new Vector2(160f, 50f),
+        var ok = UiKit.Button(w, "PriceEnterOk", o.Transform, StoreTexts.TutorialOk, Anchors.Bottom, new Vector2(0f, -16f), new Vector2(200f, 50f),
             Palette.Amber, () => o.SetActive(false), textColor: Palette.DarkText, corner: 12f);
+        // Enter here is taken before the keypad behind could pay with it.
+        KeyKit.Key(ok, Key.Enter);
+        KeyKit.Also(ok, Key.Escape);
         return o;
     }
 
@@ -254,7 +258,8 @@ public static class StoreCheckoutBuilder
         dock.OnRelease.AddListener(counter.unDock);
 
         var leave = UiKit.Button(ctx.World, "CloseButton", canvas.Transform, StoreTexts.LeaveCounter, Anchors.TopRight, new Vector2(-24f, 168f),
-            new Vector2(220f, 60f), Palette.Navigate, () => counter.LeaveCounter(hands));
+            new Vector2(260f, 60f), Palette.Navigate, () => counter.LeaveCounter(hands));
+        KeyKit.Key(leave, Key.Escape);
         leave.Object.SetActive(false);
         ctx.LeaveCounterButton = leave.Object;
     }

@@ -429,10 +429,14 @@ public static class StoreFloorBuilder
 
         Button Key(string name, string caption, Vector2 at, Vector2 size, Vector4 color, Action onClick)
             => UiKit.Button(w, name, card, caption, Anchors.Top, at, size, color, onClick, FontScale.Large, corner: 8f, captionName: "Text");
-        Key("MinusButton", "-", new Vector2(-200f, 256f), new Vector2(56f, 40f), Palette.Stop, pricing.OnMinusButtonClicked);
-        Key("PlusButton", "+", new Vector2(200f, 256f), new Vector2(56f, 40f), Palette.Go, pricing.OnPlusButtonClicked);
-        Key("CloseButton", StoreTexts.PricingDone, new Vector2(0f, 350f), new Vector2(200f, 56f), Palette.Amber,
+        var minus = Key("MinusButton", "-", new Vector2(-200f, 256f), new Vector2(56f, 40f), Palette.Stop, pricing.OnMinusButtonClicked);
+        var plus = Key("PlusButton", "+", new Vector2(200f, 256f), new Vector2(56f, 40f), Palette.Go, pricing.OnPlusButtonClicked);
+        var close = Key("CloseButton", StoreTexts.PricingDone, new Vector2(0f, 350f), new Vector2(200f, 56f), Palette.Amber,
             () => NewModeManager.Instance?.onItemPriceChangeOff());
+        KeyKit.KeyBelow(minus, Runtime.Input.Key.Minus);
+        KeyKit.KeyBelow(plus, Runtime.Input.Key.Equal);
+        KeyKit.Key(close, Runtime.Input.Key.Escape);
+        KeyKit.Also(close, Runtime.Input.Key.Enter);
 
         // Until a tag is opened the panel writes into a tag of its own that nobody sees.
         pricing.PriceDisplayText = screen.AddComponent<RichLabel>();

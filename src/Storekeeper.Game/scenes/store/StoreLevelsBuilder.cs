@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Scenes.Kit;
@@ -28,18 +29,7 @@ public static class StoreLevelsBuilder
             Palette.Ink, border: Palette.Growth, blocksPointer: false);
         menus.BucksText = UiKit.Filling(w, "BucksText", bucks.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
 
-        UiKit.Button(w, "PauseButton", canvas.Transform, StoreTexts.Pause, Anchors.TopRight, new Vector2(-24f, 24f), new Vector2(56f, 56f),
-            Palette.Slate, menus.onPause);
-
-        var pause = UiKit.Cover(w, "pauseMenuUi", canvas.Transform, Palette.Shade, active: false).Object;
-        UiKit.Text(w, "Title", pause.Transform, StoreTexts.Paused, FontScale.Display, Anchors.Top, new Vector2(0f, 250f), new Vector2(400f, 60f),
-            bold: true);
-        UiKit.Button(w, "ResumeButton", pause.Transform, StoreTexts.Resume, Anchors.Centre, new Vector2(0f, 30f), new Vector2(240f, 64f),
-            Palette.Go, menus.onResume);
-        // Saves the day and goes back to the menu behind the loading panel.
-        UiKit.Button(w, "MainMenuButton", pause.Transform, StoreTexts.MainMenu, Anchors.Centre, new Vector2(0f, 110f), new Vector2(240f, 64f),
-            Palette.Navigate, () => menus.LoadingScreen(GameScenes.Menu));
-        menus.pauseMenuUi = pause;
+        PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), w.FindComponent<AudioManager_Gameplay>(includeInactive: true)?.NormalButton_Sound);
 
         var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
         menus.LoadingPannel = loading;

@@ -4,6 +4,7 @@ using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Game.Util;
+using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
@@ -69,6 +70,7 @@ public static class StoreNewModeBuilder
         // The day's report comes first; its Continue runs the day restart.
         var dayEnd = UiKit.Button(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, Anchors.BottomRight, new Vector2(-24f, -24f),
             new Vector2(220f, 60f), Palette.Stop, report.Show);
+        KeyKit.Key(dayEnd, Key.N);
         dayEnd.Object.SetActive(false);
         d.DayendBtn = dayEnd.Object;
 

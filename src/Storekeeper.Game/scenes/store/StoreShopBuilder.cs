@@ -79,8 +79,8 @@ public static class StoreShopBuilder
             border: Palette.Gold, borderWidth: 3f, active: false).Object;
         UiKit.Text(w, "Title", screen.Transform, StoreTexts.ShopTitle, FontScale.Title, Anchors.Top, new Vector2(0f, 24f), new Vector2(860f, 44f),
             bold: true);
-        UiKit.Button(w, "ShopCloseButton", screen.Transform, StoreTexts.Close, Anchors.TopRight, new Vector2(-20f, 20f), new Vector2(160f, 56f),
-            Palette.Stop, d.onShopClose);
+        KeyKit.Key(UiKit.Button(w, "ShopCloseButton", screen.Transform, StoreTexts.Close, Anchors.TopRight, new Vector2(-20f, 20f),
+            new Vector2(160f, 56f), Palette.Stop, d.onShopClose), Key.Escape);
         ctx.ShopScreen = screen;
         var shop = screen.AddComponent<ShopSystem>();
 
@@ -102,6 +102,8 @@ public static class StoreShopBuilder
             new Vector2(PageLeft + 212f, 88f));
         shop.Products = products;
         shop.Furniture = racks;
+        KeyKit.Key(products, Key.P);
+        KeyKit.Key(racks, Key.R);
         void ShowProducts() { productPage.SetActive(true); rackPage.SetActive(false); }
         void ShowRacks() { productPage.SetActive(false); rackPage.SetActive(true); }
         products.OnClick.AddListener(ShowProducts);
@@ -120,6 +122,7 @@ public static class StoreShopBuilder
             var (card, adder, add) = Card(w, list.Transform, $"Product{i}", p[i], SlotOf(i), shop);
             add.OnClick.AddListener(shop.onItem);
             add.OnClick.AddListener(adder.addItem);
+            KeyKit.Key(add, Key.Digit1 + i);
             entries.Add(card);
         }
 
@@ -136,6 +139,7 @@ public static class StoreShopBuilder
             var name = e.Name;
             add.OnClick.AddListener(() => shop.BuyFurniture(name));
             add.OnClick.AddListener(adder.AddFurniture);
+            KeyKit.Key(add, Key.Digit1 + i);
             shop.ShelvesBuyBtn[e.RackId] = add.Object;
             shop.ShelvesLimitBtn[e.RackId] = LimitMarker(w, card.Transform);
             entries.Add(card);
@@ -153,6 +157,7 @@ public static class StoreShopBuilder
         store.DisabledTint = Palette.GreyedTint;
         store.OnClick.AddListener(ShowProducts);
         store.OnClick.AddListener(shop.onProductPress);
+        KeyKit.Key(store, Key.P);
         shop.StoreBtn = store;
 
         // The cart bar.
@@ -163,8 +168,10 @@ public static class StoreShopBuilder
         shop.cartTotalText = UiKit.Text(w, "cartTotalText", bar.Transform, "$0.00", FontScale.Value, Anchors.TopLeft, new Vector2(176f, 28f), new Vector2(200f, 32f), Palette.Money, TextAlign.Left, bold: true);
         var clear = UiKit.Button(w, "ClearButton", bar.Transform, StoreTexts.ClearButton, new Vector2(1f, 0.5f), new Vector2(-224f, 0f), new Vector2(180f, 50f), Palette.Neutral, fontSize: FontScale.Body, corner: 12f);
         clear.OnClick.AddListener(shop.ClearCart);
+        KeyKit.Key(clear, Key.Delete);
         buy = UiKit.Button(w, "BuyButton", bar.Transform, StoreTexts.BuyButton, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 50f), Palette.Orange, fontSize: FontScale.Body, corner: 12f);
         buy.OnClick.AddListener(shop.Buy);
+        KeyKit.Key(buy, Key.Enter);
 
         // Tutorial hands: the first entry of either page, the buy button, the products tab, the store button.
         var firstAdd = SlotOf(0) + AddButtonOffset;
@@ -224,11 +231,12 @@ public static class StoreShopBuilder
         UiKit.Text(w, "Detail", card.Transform, e.Detail, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 38f), new Vector2(CardSize.X - 120f, 20f), Palette.Muted, TextAlign.Left);
         UiKit.Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Palette.Money, TextAlign.Right, bold: true);
         UiKit.Text(w, "Needs", card.Transform, e.Needs, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 64f), new Vector2(CardSize.X - 24f - AddButtonSize.X - 8f, 40f), Palette.Gold, TextAlign.Left);
-        var add = UiKit.Button(w, "AddButton", card.Transform, StoreTexts.AddButton, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Go, fontSize: FontScale.Caption, corner: 12f);
+        var add = UiKit.Button(w, "AddButton", card.Transform, StoreTexts.AddButton, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Go, fontSize: FontScale.Small, corner: 12f);
         return (card, adder, add);
     }
 
-    private static readonly Vector2 AddButtonSize = new(128f, 36f);
+    // Wide enough for its key: "Add to cart (9)".
+    private static readonly Vector2 AddButtonSize = new(150f, 36f);
     /// <summary>The middle of a card's add button, from the card's top left.</summary>
     private static readonly Vector2 AddButtonOffset = new(CardSize.X - 12f - AddButtonSize.X / 2f, CardSize.Y - 10f - AddButtonSize.Y / 2f);
 
@@ -316,10 +324,10 @@ public static class StoreShopBuilder
 
         var confirm = UiKit.Cover(w, "adConfirmationpannel", canvas.Transform, Palette.Shade, active: false).Object;
         var popup = Dialog(w, "adPopup", confirm.Transform, StoreTexts.SkipWaitOffer);
-        UiKit.Button(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.25f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
-            Palette.Go, delivery.ShowRewardedAd1);
-        UiKit.Button(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.75f, 1f), new Vector2(0f, -20f), new Vector2(180f, 52f),
-            Palette.Neutral, () => confirm.SetActive(false));
+        KeyKit.Key(UiKit.Button(w, "Watch", popup.Transform, StoreTexts.SkipWaitYes, new Vector2(0.25f, 1f), new Vector2(0f, -20f),
+            new Vector2(180f, 52f), Palette.Go, delivery.ShowRewardedAd1), Key.Enter);
+        KeyKit.Key(UiKit.Button(w, "NoThanks", popup.Transform, StoreTexts.SkipWaitNo, new Vector2(0.75f, 1f), new Vector2(0f, -20f),
+            new Vector2(200f, 52f), Palette.Neutral, () => confirm.SetActive(false)), Key.Escape);
         delivery.adConfirmationpannel = confirm;
         delivery.adPopup = popup;
         delivery.NoInternetPannel = Notice(w, "NoInternetPannel", confirm.Transform, StoreTexts.NoInternet, confirm);
@@ -342,8 +350,10 @@ public static class StoreShopBuilder
     private static SceneObject Notice(World w, string name, Transform parent, string text, SceneObject offer)
     {
         var o = Dialog(w, name, parent, text, active: false);
-        UiKit.Button(w, "Ok", o.Transform, StoreTexts.Close, Anchors.Bottom, new Vector2(0f, -20f), new Vector2(180f, 52f), Palette.Neutral,
+        var ok = UiKit.Button(w, "Ok", o.Transform, StoreTexts.Close, Anchors.Bottom, new Vector2(0f, -20f), new Vector2(180f, 52f), Palette.Neutral,
             () => { o.SetActive(false); offer.SetActive(false); });
+        KeyKit.Key(ok, Key.Escape);
+        KeyKit.Also(ok, Key.Enter);
         return o;
     }
 }

@@ -1,0 +1,30 @@
+namespace Storekeeper.Game.Scenes;
+
+/// <summary>What the in-level menus say: the pause menu and the controls help, the same in every gameplay scene.</summary>
+public static class MenuTexts
+{
+    public const string Pause = "II";
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
+    public const string Settings = "Settings";
+    public const string Controls = "Controls";
+    public const string MainMenu = "Main menu";
+    public const string Quit = "Quit";
+    public const string Close = "Close";
+    public const string ControlsTitle = "Controls";
+
+    /// <summary>The controls help, a line per control; {Action} stands for the key the player has on it.</summary>
+    public static readonly string[] ControlsLines =
+    {
+        "{WalkForward} {WalkLeft} {WalkBack} {WalkRight} or the arrow keys: walk",
+        "Mouse: look around",
+        "{Interact} or left click: pick up, use, put down",
+        "{Toss}: toss what you hold",
+        "Hold Alt or Ctrl: free the mouse to click the buttons on screen",
+        "Esc: close the panel on top, leave the counter, or pause",
+        "{Pause}: pause and resume",
+        "Card machine: number keys and '.', Backspace takes one back, Del clears, Enter pays",
+        "Every button shows its key, like End the day (N)",
+        "F11: full screen",
+    };
+}
