@@ -18,6 +18,9 @@ public sealed class ButtonKeyAndFreeCursorTests : IDisposable
 
     private Button DayEnd => _s.Director.DayendBtn.GetComponent<Button>()!;
 
+    // Ending the day shows its report first.
+    private bool DayReportShown => _s.Host.FindAny("DayReportPannel")?.ActiveInHierarchy == true;
+
     private Vector2 CentreOf(Button b) => _s.Host.Ui.ToScreen(_s.Host.Ui.GetRect(b).Center);
 
     private void AimAtAPriceTag()
@@ -45,12 +48,12 @@ public sealed class ButtonKeyAndFreeCursorTests : IDisposable
         // Under the pause menu the key does nothing.
         IngameMenus.instance!.onPause();
         _s.TapKey(Key.N);
-        Assert.False(_s.Director.BlackScreen.ActiveInHierarchy);
+        Assert.False(DayReportShown);
         IngameMenus.instance.onResume();
 
         _s.TapKey(Key.N);
         _s.Advance(0.5f);
-        Assert.True(_s.Director.BlackScreen.ActiveInHierarchy, "N did not end the day");
+        Assert.True(DayReportShown, "N did not end the day");
     }
 
     [Fact]
@@ -92,7 +95,7 @@ public sealed class ButtonKeyAndFreeCursorTests : IDisposable
         _s.Input.SetKey(Key.LeftAlt, false);
         _s.Advance(0.5f);
         Assert.False(_s.Director.ShopPurchasePannel.ActiveInHierarchy);
-        Assert.True(_s.Director.BlackScreen.ActiveInHierarchy, "the click did not end the day");
+        Assert.True(DayReportShown, "the click did not end the day");
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class ButtonKeysTests
             .Where(b => !keypad.KeypadButtons.Contains(b))
             // The settings wait for any key when a binding is changed: only their Done (Esc) has one.
             .Where(b => b.Object.Name == "Done" || !UnderSettings(b))
+            // The day report and the controls card answer Enter themselves, and say so.
+            .Where(b => b.Object.Name is not ("ContinueButton" or "ControlsOk"))
             .Where(b => b.GetComponent<KeyButton>() is null && !shortcuts.Contains(b))
             .Select(b => Path(b.Object))
             .ToList();
