@@ -115,7 +115,7 @@ internal sealed class BroadPhase
             if (!_cells.TryGetValue(key, out var list))
             {
                 _cells[key] = list = new List<int>(4);
-                _denseStale = true;
+                if (!PutInDense(x, y, z, list)) _denseStale = true;
             }
             list.Add(id);
         }
@@ -296,6 +296,15 @@ internal sealed class BroadPhase
         return _dense[(x * _denseNy + y) * _denseNz + z];
     }
 
+    private bool PutInDense(int x, int y, int z, List<int> list)
+    {
+        if (_dense is null) return false;
+        x -= _denseX; y -= _denseY; z -= _denseZ;
+        if ((uint)x >= (uint)_denseNx || (uint)y >= (uint)_denseNy || (uint)z >= (uint)_denseNz) return false;
+        _dense[(x * _denseNy + y) * _denseNz + z] = list;
+        return true;
+    }
+
     private void MakeDense()
     {
         _denseStale = false;
@@ -307,6 +316,13 @@ internal sealed class BroadPhase
             var (x, y, z) = Unkey(key);
             x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); z0 = Math.Min(z0, z);
             x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); z1 = Math.Max(z1, z);
+        }
+        // Room around what is there, so a body wandering a little further does not make the table again.
+        const int pad = 4;
+        if ((long)(x1 - x0 + 1 + 2 * pad) * (y1 - y0 + 1 + 2 * pad) * (z1 - z0 + 1 + 2 * pad) <= MaxDenseCells)
+        {
+            x0 -= pad; y0 -= pad; z0 -= pad;
+            x1 += pad; y1 += pad; z1 += pad;
         }
         long nx = x1 - x0 + 1, ny = y1 - y0 + 1, nz = z1 - z0 + 1;
         if (nx * ny * nz > MaxDenseCells) return;
