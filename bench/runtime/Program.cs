@@ -1,8 +1,8 @@
 using Storekeeper.Bench.Runtime;
 
 // Headless frame costs: the runtime's own overhead (a busy scene), the walking player in the stocked store with
-// three customers, and physics queries over 500, 2,000 and 8,000 colliders.
-// Usage: dotnet run -c Release --project bench/runtime [-- --frames N --seed N --only busy|walk|curve]
+// three customers, the same store with 0, 3 and 10 customers, and physics queries over 500, 2,000 and 8,000 colliders.
+// Usage: dotnet run -c Release --project bench/runtime [-- --frames N --seed N --only busy|walk|customers|curve]
 var frames = 6000;
 var seed = 1;
 string? only = null;
@@ -18,3 +18,5 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 
 if (only is null or "busy") BusyScene.Run(frames);
 if (only is null or "walk") WalkingPlayer.Run(frames, seed);
+if (only is null or "customers") WalkingPlayer.RunCustomerCurve(frames, seed);
+if (only is null or "curve") ColliderCurve.Run(frames);

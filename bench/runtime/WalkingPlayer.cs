@@ -21,12 +21,8 @@ internal static class WalkingPlayer
 
     public static void Run(int frames, int seed)
     {
-        var prefs = new MemoryPreferences();
-        StoreSaves.StockedStore(prefs);
-        using var store = new StoreDriver(prefs, seed: seed, rethrowErrors: false);
-        store.Step();
+        using var store = OpenStore(seed);
         var director = store.Director;
-        store.Use(director.ShopOpen);
         var walker = new Walker(store.Host);
 
         // Until the third customer has come in through the door.
@@ -37,6 +33,46 @@ internal static class WalkingPlayer
         var stats = FrameStats.Measure(frames, walker.Frame);
         Console.WriteLine($"walking player, stocked open store, {director.Customers.Count} customers in (seed {seed}), {frames} frames");
         Console.WriteLine($"  {stats}");
+    }
+
+    /// <summary>The same walk with 0, 3 and 10 customers let in at once (the spawner off), to see the cost of each.</summary>
+    public static void RunCustomerCurve(int frames, int seed)
+    {
+        Console.WriteLine($"customer curve: the walking player in the stocked open store, customers let in at once, {frames} frames each");
+        double? none = null;
+        foreach (var count in new[] { 0, 3, 10 })
+        {
+            using var store = OpenStore(seed);
+            var director = store.Director;
+            var spawner = CustomerManager.instance!;
+            spawner.Object.SetActive(false);
+            for (var i = 0; i < count; i++)
+            {
+                var at = new Vector3(-3f + 0.7f * i, 0f, 3f + 0.3f * (i % 3));
+                var obj = store.World.Instantiate(spawner.CustomerTemplates[i % 3], at, Quaternion.Identity, spawner.CustomersParent);
+                var c = obj.GetComponent<Customer>()!;
+                c.FirstWayPointSelector();
+                c.onetimeStoreEnter = true;
+                c.CustomerinStore = true;
+                director.Customers.Add(obj);
+                director.CustomerInstantiated += 1;
+            }
+            var walker = new Walker(store.Host);
+            for (var lap = walker.Laps; walker.Laps < lap + 2;) walker.Frame();
+            var stats = FrameStats.Measure(frames, walker.Frame);
+            none ??= stats.Median;
+            Console.WriteLine($"  {count,2} customers: {stats}   (+{stats.Median - none.Value:0.0} us on none)");
+        }
+    }
+
+    private static StoreDriver OpenStore(int seed)
+    {
+        var prefs = new MemoryPreferences();
+        StoreSaves.StockedStore(prefs);
+        var store = new StoreDriver(prefs, seed: seed, rethrowErrors: false);
+        store.Step();
+        store.Use(store.Director.ShopOpen);
+        return store;
     }
 
     private static bool AllInside(NewModeManager director)

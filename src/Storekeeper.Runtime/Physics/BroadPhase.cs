@@ -66,7 +66,10 @@ internal sealed class BroadPhase
         _hasExtent = false;
     }
 
-    /// <summary>Files the collider under its current bounds, or re-files it when they left its filed box.</summary>
+    /// <summary>
+    /// Files the collider under its current bounds, or re-files it when they left its filed box; one that rides a
+    /// body or has left its box before gets the wider margin.
+    /// </summary>
     public void Update(Collider c, in Bounds bounds, bool riding)
     {
         if (c.Proxy >= 0)
@@ -74,6 +77,7 @@ internal sealed class BroadPhase
             ref var e = ref _entries[c.Proxy];
             if (Finite(e.Filed) ? Inside(bounds.Expanded(SlackFor(bounds)), e.Filed) : !Finite(bounds)) return;
             Unfile(c.Proxy);
+            riding = true; // it moves (a player without a body, a door): filed loosely from now on
         }
         else
         {
