@@ -18,10 +18,17 @@ public sealed class FrameTimes(int warmup, int frames)
     public double FirstFrameSeconds { get; private set; } = double.NaN;
     public long AllocatedBytes { get; private set; }
     public long MaxFrameAllocatedBytes { get; private set; }
+    /// <summary>Measured frames that allocated anything at all.</summary>
+    public int AllocatingFrames { get; private set; }
     public double AllocatedPerFrame => _count == 0 ? double.NaN : (double)AllocatedBytes / _count;
+
+    /// <summary>Processor time of the whole process (every thread: the software rasteriser's too) per measured frame.</summary>
+    public double CpuMsPerFrame => _count == 0 ? double.NaN : (_cpuEnd - _cpuStart).TotalMilliseconds / _count;
+    private TimeSpan _cpuStart, _cpuEnd;
 
     public void Add(double seconds)
     {
+
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var frameBytes = allocated - _allocatedAtLast;
         if (_seen == 0) FirstFrameSeconds = SinceProcessStart();
@@ -30,7 +37,10 @@ public sealed class FrameTimes(int warmup, int frames)
             _seconds[_count++] = seconds;
             AllocatedBytes += frameBytes;
             if (frameBytes > MaxFrameAllocatedBytes) MaxFrameAllocatedBytes = frameBytes;
+            if (frameBytes > 0) AllocatingFrames++;
         }
+        if (_seen == warmup) _cpuStart = ProcessorTime();
+        if (_count == _seconds.Length && _cpuEnd == default) _cpuEnd = ProcessorTime();
         // Read again, so whatever the caller did between frames is not put on the next one.
         _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -46,6 +56,12 @@ public sealed class FrameTimes(int warmup, int frames)
             var median = sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
             return median * 1000.0;
         }
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double SinceProcessStart()

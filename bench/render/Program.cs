@@ -50,16 +50,20 @@ if (mode is not null)
                 StoreState.WriteSave(stateArg, prefs);
                 prefs.Save();
             }
-            var script = new EnterState(stateArg);
+            var script = new EnterState(stateArg, warmup);
+            int draws = 0, merged = 0;
             var options = new DesktopOptions
             {
                 Scene = DesktopOptions.StoreScene, Frames = warmup + frames, DataDirectory = data, Uncapped = true, ScreenshotPath = shot,
                 Msaa = msaa ? MsaaMode.On : MsaaMode.Off,
+                AfterSceneDrawn = r => { script.SceneDrawn(); draws = r.LastDrawCount; merged = r.LastMergedCount; },
             };
             var code = DesktopApp.Run(options, times.Add, script);
             try { Directory.Delete(data, true); } catch (IOException) { }
             if (code != 0) return code;
-            Console.WriteLine(string.Create(inv, $"ALLOC {times.AllocatedPerFrame:0.0} MAXALLOC {times.MaxFrameAllocatedBytes}"));
+            Console.WriteLine(string.Create(inv, $"ALLOC {times.AllocatedPerFrame:0.0} MAXALLOC {times.MaxFrameAllocatedBytes} ALLOCFRAMES {times.AllocatingFrames}"));
+            Console.WriteLine(string.Create(inv, $"ALLOCSPLIT step+scene {(double)script.StepAndSceneBytes / times.Count:0.0} ui+show {(double)script.AfterSceneBytes / times.Count:0.0}"));
+            Console.WriteLine($"DRAWS {draws} MERGED {merged}");
             break;
         }
         case "bare":
@@ -70,7 +74,7 @@ if (mode is not null)
             break;
         default: Console.Error.WriteLine($"unknown mode {mode}"); return 2;
     }
-    Console.WriteLine(string.Create(inv, $"MEDIAN_MS {times.MedianMs:0.000} FRAMES {times.Count} FIRST_S {times.FirstFrameSeconds:0.000}"));
+    Console.WriteLine(string.Create(inv, $"MEDIAN_MS {times.MedianMs:0.000} FRAMES {times.Count} FIRST_S {times.FirstFrameSeconds:0.000} CPU_MS {times.CpuMsPerFrame:0.000}"));
     return 0;
 }
 

@@ -32,8 +32,11 @@ public sealed class RaylibInput
         // Before the held states, so a key that is still down is not pressed twice.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             input.AddPress(KeyMap.Of((KeyboardKey)k));
-        foreach (var (key, keys) in KeyMap.Entries)
+        // Indexed: walking the read-only list with foreach would box an enumerator every frame.
+        var entries = KeyMap.Entries;
+        for (var e = 0; e < entries.Count; e++)
         {
+            var (key, keys) = entries[e];
             var held = false;
             foreach (var k in keys) held |= Raylib.IsKeyDown(k);
             if (pad && key == Key.E) held |= Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);

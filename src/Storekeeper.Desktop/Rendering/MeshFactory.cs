@@ -10,18 +10,20 @@ namespace Storekeeper.Desktop.Rendering;
 /// </summary>
 public static class MeshFactory
 {
-    private const int Segments = 24;
-    private const int Rings = 16;
+    /// <summary>Steps around the round shapes; the rings of spheres and capsules are two thirds of it.</summary>
+    public const int Segments = 24;
+    /// <summary>The coarse twins drawn for small shapes seen from far off (<see cref="MeshLibrary.CoarseOf"/>).</summary>
+    public const int CoarseSegments = 12;
 
-    public static MeshData Create(Shape shape) => shape switch
+    public static MeshData Create(Shape shape, int segments = Segments) => shape switch
     {
         Shape.Box => Box(),
-        Shape.Sphere => Sphere(),
-        Shape.Cylinder => Cylinder(),
-        Shape.Capsule => Capsule(2f),
+        Shape.Sphere => Sphere(segments),
+        Shape.Cylinder => Cylinder(segments),
+        Shape.Capsule => Capsule(2f, segments),
         Shape.Plane => Plane(),
-        Shape.Cone => Cone(),
-        Shape.Torus => Torus(),
+        Shape.Cone => Cone(segments),
+        Shape.Torus => Torus(segments),
         _ => Box(),
     };
 
@@ -57,68 +59,70 @@ public static class MeshFactory
         return m;
     }
 
-    public static MeshData Sphere()
+    public static MeshData Sphere(int segments = Segments)
     {
         var m = new MeshData();
         var rings = new List<(float theta, float yShift, float v)>();
-        for (var i = 0; i <= Rings; i++) rings.Add((MathF.PI * i / Rings, 0f, (float)i / Rings));
-        Revolve(m, rings);
+        var count = RingsOf(segments);
+        for (var i = 0; i <= count; i++) rings.Add((MathF.PI * i / count, 0f, (float)i / count));
+        Revolve(m, rings, segments);
         m.OrientForLeftHandedWorld();
         return m;
     }
 
     /// <summary>A capsule 1 wide and <paramref name="height"/> tall (at least 1): round caps of radius 0.5 joined by a tube.</summary>
-    public static MeshData Capsule(float height)
+    public static MeshData Capsule(float height, int segments = Segments)
     {
+        var ringCount = RingsOf(segments);
         height = MathF.Max(1f, height);
         var half = (height - 1f) / 2f;
         var m = new MeshData();
         var rings = new List<(float theta, float yShift, float v)>();
-        for (var i = 0; i <= Rings / 2; i++)
+        for (var i = 0; i <= ringCount / 2; i++)
         {
-            var theta = MathF.PI * i / Rings;
+            var theta = MathF.PI * i / ringCount;
             rings.Add((theta, half, (0.5f * (1 - MathF.Cos(theta))) / height));
         }
-        for (var i = Rings / 2; i <= Rings; i++)
+        for (var i = ringCount / 2; i <= ringCount; i++)
         {
-            var theta = MathF.PI * i / Rings;
+            var theta = MathF.PI * i / ringCount;
             rings.Add((theta, -half, (0.5f * (1 - MathF.Cos(theta)) + 2 * half) / height));
         }
-        Revolve(m, rings);
+        Revolve(m, rings, segments);
         m.OrientForLeftHandedWorld();
         return m;
     }
 
-    public static MeshData Cylinder()
+    public static MeshData Cylinder(int segments = Segments)
     {
         var m = new MeshData();
-        for (var j = 0; j <= Segments; j++)
+        for (var j = 0; j <= segments; j++)
         {
-            var (cos, sin, u) = Around(j);
+            var (cos, sin, u) = Around(j, segments);
             var n = new Vector3(cos, 0, sin);
             m.AddVertex(new Vector3(0.5f * cos, 0.5f, 0.5f * sin), n, new Vector2(u, 0));
             m.AddVertex(new Vector3(0.5f * cos, -0.5f, 0.5f * sin), n, new Vector2(u, 1));
         }
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
             var a = 2 * j;
             m.AddTriangle(a, a + 1, a + 2);
             m.AddTriangle(a + 1, a + 3, a + 2);
         }
-        Cap(m, 0.5f, Vector3.UnitY);
-        Cap(m, -0.5f, -Vector3.UnitY);
+        Cap(m, 0.5f, Vector3.UnitY, segments);
+        Cap(m, -0.5f, -Vector3.UnitY, segments);
         m.OrientForLeftHandedWorld();
         return m;
     }
 
-    public static MeshData Cone()
+    public static MeshData Cone(int segments = Segments)
     {
         var m = new MeshData();
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
-            var (cos0, sin0, u0) = Around(j);
-            var (cos1, sin1, u1) = Around(j + 1);
-            var (cosMid, sinMid, _) = Around(j + 0.5f);
+            var (cos0, sin0, u0) = Around(j, segments);
+            var (cos1, sin1, u1) = Around(j + 1, segments);
+            var (cosMid, sinMid, _) = Around(j + 0.5f, segments);
             // The side leans in by 0.5 over a height of 1, so its normal tilts up by that slope.
             var n0 = Vector3.Normalize(new Vector3(cos0, 0.5f, sin0));
             var n1 = Vector3.Normalize(new Vector3(cos1, 0.5f, sin1));
@@ -128,16 +132,17 @@ public static class MeshFactory
             var tip = m.AddVertex(new Vector3(0, 0.5f, 0), nTip, new Vector2((u0 + u1) / 2, 0));
             m.AddTriangle(a, b, tip);
         }
-        Cap(m, -0.5f, -Vector3.UnitY);
+        Cap(m, -0.5f, -Vector3.UnitY, segments);
         m.OrientForLeftHandedWorld();
         return m;
     }
 
     /// <summary>A ring lying flat: 1 across, 0.3 thick.</summary>
-    public static MeshData Torus()
+    public static MeshData Torus(int segments = Segments)
     {
         const float major = 0.35f, minor = 0.15f;
-        const int around = Segments * 2, tube = 12;
+        // The tube's steps a multiple of four, so its top and bottom are always on it (the ring keeps its thickness).
+        int around = segments * 2, tube = Math.Max(4, (segments / 2 + 3) / 4 * 4);
         var m = new MeshData();
         for (var i = 0; i <= around; i++)
         {
@@ -165,11 +170,13 @@ public static class MeshFactory
 
     // ---------- pieces ----------
 
-    private static (float cos, float sin, float u) Around(float j)
+    private static int RingsOf(int segments) => segments * 2 / 3;
+
+    private static (float cos, float sin, float u) Around(float j, int segments)
     {
         // From the -Z side round through +X, so u grows to the right of a viewer looking down +Z.
-        var phi = 1.5f * MathF.PI + 2 * MathF.PI * j / Segments;
-        return (MathF.Cos(phi), MathF.Sin(phi), j / Segments);
+        var phi = 1.5f * MathF.PI + 2 * MathF.PI * j / segments;
+        return (MathF.Cos(phi), MathF.Sin(phi), j / segments);
     }
 
     private static void Face(MeshData m, Vector3 normal, Vector3 up)
@@ -188,38 +195,38 @@ public static class MeshFactory
         m.AddTriangle(a, c, d);
     }
 
-    private static void Cap(MeshData m, float y, Vector3 normal)
+    private static void Cap(MeshData m, float y, Vector3 normal, int segments)
     {
         var centre = m.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         var first = m.VertexCount;
-        for (var j = 0; j <= Segments; j++)
+        for (var j = 0; j <= segments; j++)
         {
-            var (cos, sin, _) = Around(j);
+            var (cos, sin, _) = Around(j, segments);
             m.AddVertex(new Vector3(0.5f * cos, y, 0.5f * sin), normal, new Vector2(0.5f + 0.5f * cos, 0.5f - 0.5f * sin));
         }
-        for (var j = 0; j < Segments; j++) m.AddTriangle(centre, first + j, first + j + 1);
+        for (var j = 0; j < segments; j++) m.AddTriangle(centre, first + j, first + j + 1);
     }
 
     /// <summary>Rings from the top pole down, each at polar angle theta, shifted up or down (the capsule's tube).</summary>
-    private static void Revolve(MeshData m, List<(float theta, float yShift, float v)> rings)
+    private static void Revolve(MeshData m, List<(float theta, float yShift, float v)> rings, int segments)
     {
         for (var i = 0; i < rings.Count; i++)
         {
             var (theta, shift, v) = rings[i];
             var (st, ct) = (MathF.Sin(theta), MathF.Cos(theta));
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var (cos, sin, u) = Around(j);
+                var (cos, sin, u) = Around(j, segments);
                 var n = new Vector3(st * cos, ct, st * sin);
                 m.AddVertex(0.5f * n + new Vector3(0, shift, 0), n, new Vector2(u, v));
             }
         }
-        var stride = Segments + 1;
+        var stride = segments + 1;
         for (var i = 0; i + 1 < rings.Count; i++)
         {
             var topPole = rings[i].theta <= 1e-5f;
             var bottomPole = rings[i + 1].theta >= MathF.PI - 1e-5f;
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
                 var a = i * stride + j;
                 var b = a + stride;

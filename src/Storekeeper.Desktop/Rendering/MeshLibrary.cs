@@ -17,11 +17,19 @@ public sealed class MeshLibrary : IDisposable
     private readonly Dictionary<int, Mesh> _capsules = new();
     // The CPU copy of every uploaded shape, by vertex array, for merging into batches.
     private readonly Dictionary<uint, MeshData> _data = new();
+    // Coarse twins of the round shapes, by the fine mesh's vertex array.
+    private readonly Dictionary<uint, Mesh> _coarse = new();
 
     public MeshLibrary()
     {
         foreach (var shape in Enum.GetValues<Shape>())
-            if (shape != Shape.Capsule) _shapes[shape] = Keep(MeshFactory.Create(shape));
+            if (shape != Shape.Capsule)
+            {
+                var mesh = Keep(MeshFactory.Create(shape));
+                _shapes[shape] = mesh;
+                if (shape is Shape.Sphere or Shape.Cylinder or Shape.Cone or Shape.Torus)
+                    _coarse[mesh.VaoId] = Keep(MeshFactory.Create(shape, MeshFactory.CoarseSegments));
+            }
         CaptionQuad = Keep(MeshFactory.CaptionQuad());
     }
 
@@ -38,9 +46,16 @@ public sealed class MeshLibrary : IDisposable
         {
             mesh = Keep(MeshFactory.Capsule(builtHeight));
             _capsules[steps] = mesh;
+            _coarse[mesh.VaoId] = Keep(MeshFactory.Capsule(builtHeight, MeshFactory.CoarseSegments));
         }
         return mesh;
     }
+
+    /// <summary>
+    /// The same shape with half the steps around (a quarter of the triangles), for a small shape seen from far off,
+    /// where the two differ by well under a pixel; null for shapes with no curve to spare.
+    /// </summary>
+    public MeshData? CoarseOf(in Mesh mesh) => _coarse.TryGetValue(mesh.VaoId, out var c) ? _data[c.VaoId] : null;
 
     /// <summary>The triangles a mesh of this library was made from.</summary>
     public MeshData DataOf(in Mesh mesh) => _data[mesh.VaoId];
@@ -81,9 +96,11 @@ public sealed class MeshLibrary : IDisposable
     {
         foreach (var m in _shapes.Values) Raylib.UnloadMesh(m);
         foreach (var m in _capsules.Values) Raylib.UnloadMesh(m);
+        foreach (var m in _coarse.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(CaptionQuad);
         _shapes.Clear();
         _capsules.Clear();
         _data.Clear();
+        _coarse.Clear();
     }
 }

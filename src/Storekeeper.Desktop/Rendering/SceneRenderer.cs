@@ -73,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
         LastView = view;
         LastProjection = projection;
         var viewProjection = view * projection;
+        var pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f));
         _frustum = new Frustum(viewProjection);
 
         _poses.Solve(host);
@@ -90,13 +91,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetLight(host);
-        _batches.Draw(captions: false, _frustum, camPos, viewProjection);
+        _batches.Draw(captions: false, _frustum, camPos, viewProjection, pixelsPerUnit);
         foreach (var d in _opaque) DrawMesh(d);
         DrawLines(camPos);
 
         // Captions print on their faces (depth tested, not written), then see-through things go over all of it.
         Rlgl.DisableDepthMask();
-        _batches.Draw(captions: true, _frustum, camPos, viewProjection);
+        _batches.Draw(captions: true, _frustum, camPos, viewProjection, pixelsPerUnit);
         foreach (var d in _captionDraws) DrawMesh(d);
         _transparent.Sort(BackToFront);
         foreach (var d in _transparent) DrawMesh(d);

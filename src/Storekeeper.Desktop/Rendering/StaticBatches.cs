@@ -25,6 +25,13 @@ public sealed class StaticBatches : IDisposable
     public const int StableFrames = 30;
     /// <summary>Batches are split by square cells of the floor this wide (metres), so a change rebuilds a part.</summary>
     public const float CellSize = 4f;
+    /// <summary>
+    /// A batch is drawn with the coarse twins of its round shapes while the largest of them spans fewer pixels than
+    /// this: the twins' outline then lies within about half a pixel of the fine one.
+    /// </summary>
+    public const float CoarseBelowPixels = 32f;
+    /// <summary>Round shapes up to this size (metres) are batched apart from the rest, so their batch can go coarse.</summary>
+    public const float SmallShape = 0.4f;
     private const int MaxVertices = ushort.MaxValue;
     private const int Stride = 52; // position 3f, normal 3f, uv 2f, colour 4ub, surface 4f
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
@@ -99,13 +106,17 @@ public sealed class StaticBatches : IDisposable
     }
 
     /// <summary>Draws the batches of one pass that the view can see, nearest first.</summary>
-    public void Draw(bool captions, in Frustum frustum, Vector3 camPos, in Matrix4x4 viewProjection)
+    /// <param name="pixelsPerUnit">How many pixels one metre spans one metre from the eye (the window's height over
+    /// twice the tangent of half the vertical field of view).</param>
+    public void Draw(bool captions, in Frustum frustum, Vector3 camPos, in Matrix4x4 viewProjection, float pixelsPerUnit)
     {
         _drawList.Clear();
         foreach (var chunk in _chunks.Values)
         {
             if (chunk.Key.Caption != captions || chunk.Pieces.Count == 0 || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
             chunk.Distance = DistanceToBox(camPos, chunk.Min, chunk.Max);
+            chunk.DrawCoarse = chunk.CoarsePieces.Count > 0
+                               && chunk.CoarseSize * pixelsPerUnit < CoarseBelowPixels * MathF.Max(chunk.Distance, 1e-3f);
             _drawList.Add(chunk);
         }
         if (_drawList.Count == 0) { if (!captions) LastDrawCalls = 0; return; }
@@ -121,7 +132,7 @@ public sealed class StaticBatches : IDisposable
         foreach (var chunk in _drawList)
         {
             Rlgl.EnableTexture(chunk.Texture);
-            foreach (var piece in chunk.Pieces)
+            foreach (var piece in chunk.DrawCoarse ? chunk.CoarsePieces : chunk.Pieces)
             {
                 if (!Rlgl.EnableVertexArray(piece.Vao)) continue;
                 unsafe { Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null); }
@@ -137,14 +148,18 @@ public sealed class StaticBatches : IDisposable
 
     private void Join(Entry e, in Texture2D texture, in Mesh mesh)
     {
+        e.Data = _meshes.DataOf(mesh);
+        e.Coarse = _meshes.CoarseOf(mesh);
+        var axes = ViewMath.AxisLengths(e.Model);
+        e.Size = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
+        var small = e.Coarse is not null && e.Size <= SmallShape;
         var p = e.Model.Translation;
-        var key = new ChunkKey(e.Caption, texture.Id, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        var key = new ChunkKey(e.Caption, small, texture.Id, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
         if (!_chunks.TryGetValue(key, out var chunk))
         {
             chunk = new Chunk(key);
             _chunks[key] = chunk;
         }
-        e.Data = _meshes.DataOf(mesh);
         e.Chunk = chunk;
         chunk.Members.Add(e);
         MarkDirty(chunk);
@@ -185,23 +200,32 @@ public sealed class StaticBatches : IDisposable
             _chunks.Remove(chunk.Key);
             return;
         }
+        var (min, max) = Build(chunk, chunk.Pieces, coarse: false);
+        chunk.Min = min;
+        chunk.Max = max;
+        chunk.CoarseSize = 0f;
+        foreach (var e in chunk.Members) if (e.Coarse is not null) chunk.CoarseSize = MathF.Max(chunk.CoarseSize, e.Size);
+        if (chunk.CoarseSize > 0f) Build(chunk, chunk.CoarsePieces, coarse: true);
+    }
+
+    private (Vector3 min, Vector3 max) Build(Chunk chunk, List<Piece> pieces, bool coarse)
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var e in chunk.Members)
         {
-            var data = e.Data!;
+            var data = coarse && e.Coarse is not null ? e.Coarse : e.Data!;
             if (vertexCount + data.VertexCount > MaxVertices)
             {
-                Upload(chunk, vertexCount, indexCount);
+                Upload(pieces, vertexCount, indexCount);
                 vertexCount = indexCount = 0;
             }
             Append(e, data, ref vertexCount, ref indexCount, ref min, ref max);
         }
-        if (vertexCount > 0) Upload(chunk, vertexCount, indexCount);
-        chunk.Min = min;
-        chunk.Max = max;
+        if (vertexCount > 0) Upload(pieces, vertexCount, indexCount);
+        return (min, max);
     }
 
     private void Append(Entry e, MeshData data, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
@@ -234,7 +258,7 @@ public sealed class StaticBatches : IDisposable
         indexCount += indices.Count;
     }
 
-    private unsafe void Upload(Chunk chunk, int vertexCount, int indexCount)
+    private unsafe void Upload(List<Piece> pieces, int vertexCount, int indexCount)
     {
         var piece = new Piece { IndexCount = indexCount };
         piece.Vao = Rlgl.LoadVertexArray();
@@ -247,7 +271,7 @@ public sealed class StaticBatches : IDisposable
         if (_shader.BatchSurfaceAttribute >= 0) Attribute((uint)_shader.BatchSurfaceAttribute, 4, GlFloat, false, 36);
         fixed (ushort* i = _indices) piece.Ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        chunk.Pieces.Add(piece);
+        pieces.Add(piece);
     }
 
     private static void Attribute(uint index, int size, int type, bool normalized, int offset)
@@ -273,7 +297,7 @@ public sealed class StaticBatches : IDisposable
         _captions.Clear();
     }
 
-    private readonly record struct ChunkKey(bool Caption, uint Texture, int CellX, int CellZ);
+    private readonly record struct ChunkKey(bool Caption, bool SmallRound, uint Texture, int CellX, int CellZ);
 
     private sealed class Piece
     {
@@ -287,19 +311,30 @@ public sealed class StaticBatches : IDisposable
         public uint Texture => Key.Texture;
         public readonly List<Entry> Members = new();
         public readonly List<Piece> Pieces = new();
+        /// <summary>The same with the round shapes' coarse twins; empty when the batch has none.</summary>
+        public readonly List<Piece> CoarsePieces = new();
+        /// <summary>The largest extent of a member with a coarse twin.</summary>
+        public float CoarseSize;
         public Vector3 Min, Max;
         public float Distance;
+        public bool DrawCoarse;
         public bool Dirty;
 
         public void Release()
         {
-            foreach (var p in Pieces)
+            Release(Pieces);
+            Release(CoarsePieces);
+        }
+
+        private static void Release(List<Piece> pieces)
+        {
+            foreach (var p in pieces)
             {
                 Rlgl.UnloadVertexArray(p.Vao);
                 Rlgl.UnloadVertexBuffer(p.Vbo);
                 Rlgl.UnloadVertexBuffer(p.Ebo);
             }
-            Pieces.Clear();
+            pieces.Clear();
         }
     }
 
@@ -317,6 +352,8 @@ public sealed class StaticBatches : IDisposable
         public long Seen;
         public Chunk? Chunk;
         public MeshData? Data;
+        public MeshData? Coarse;
+        public float Size;
 
         public void Set(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)
         {

@@ -180,6 +180,19 @@ public sealed class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(label.Text) || label.Color.W <= 0) return;
         var size = MathF.Max(1f, label.FontSize * scale);
         var rich = label is RichLabel;
+        if (!rich && IsPlainLine(label.Text))
+        {
+            // One plain line that fits (a clock, a price): what the wrap would give, without laying it out, so a
+            // text that changes every second costs no allocation.
+            var width = _fonts.Measure(label.Text, size, label.Bold);
+            var limit = rect.Width > 0 && float.IsFinite(rect.Width) ? rect.Width : float.PositiveInfinity;
+            if (width <= limit)
+            {
+                var top = rect.Y + (rect.Height - size * LineHeight) / 2 + (size * LineHeight - size) / 2;
+                DrawLine(label, new TextFragment(label.Text, label.Color, label.Bold, 0f, width), width, rect, top, size);
+                return;
+            }
+        }
         var key = (label.Text, size, rect.Width, label.Bold, label.Color, rich);
         if (!_layouts.TryGetValue(key, out var lines))
         {
@@ -193,21 +206,31 @@ public sealed class UiRenderer : IDisposable
         var y = rect.Y + (rect.Height - lines.Count * lineHeight) / 2 + (lineHeight - size) / 2;
         foreach (var line in lines)
         {
-            var x = label.Align switch
-            {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - line.Width,
-                _ => rect.X + (rect.Width - line.Width) / 2,
-            };
             // Indexed: a foreach over the read-only list would box an enumerator per line every frame.
             var fragments = line.Fragments;
-            for (var i = 0; i < fragments.Count; i++)
-            {
-                var f = fragments[i];
-                Raylib.DrawTextEx(_fonts.Get(f.Bold), f.Text, new Vector2(MathF.Round(x + f.X), MathF.Round(y)), size, 0f, ColorConvert.From(f.Color));
-            }
+            for (var i = 0; i < fragments.Count; i++) DrawLine(label, fragments[i], line.Width, rect, y, size);
             y += lineHeight;
         }
+    }
+
+    private void DrawLine(Label label, in TextFragment f, float lineWidth, Rectangle rect, float y, float size)
+    {
+        var x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - lineWidth,
+            _ => rect.X + (rect.Width - lineWidth) / 2,
+        };
+        Raylib.DrawTextEx(_fonts.Get(f.Bold), f.Text, new Vector2(MathF.Round(x + f.X), MathF.Round(y)), size, 0f, ColorConvert.From(f.Color));
+    }
+
+    /// <summary>Text the wrap would keep as one fragment: no line breaks or tabs, no trailing space to drop.</summary>
+    private static bool IsPlainLine(string text)
+    {
+        if (text.Length == 0 || text[^1] == ' ') return false;
+        foreach (var c in text)
+            if (c < ' ' || c is '\u0085' or '\u2028' or '\u2029') return false;
+        return true;
     }
 
     private static void RoundedRect(Rectangle rect, float radius, Color color)

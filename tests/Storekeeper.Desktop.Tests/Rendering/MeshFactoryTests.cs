@@ -79,4 +79,29 @@ public sealed class MeshFactoryTests
             Assert.Equal(0.5f, Vector3.Distance(p, onAxis), 3);
         }
     }
+
+    [Theory]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Cylinder)]
+    [InlineData(Shape.Cone)]
+    [InlineData(Shape.Torus)]
+    [InlineData(Shape.Capsule)]
+    public void Coarse_twins_have_at_most_half_the_triangles_the_same_bounds_and_the_same_winding(Shape shape)
+    {
+        var fine = MeshFactory.Create(shape);
+        var coarse = MeshFactory.Create(shape, MeshFactory.CoarseSegments);
+        Assert.InRange(coarse.TriangleCount, fine.TriangleCount / 5, fine.TriangleCount / 2);
+        var (fineMin, fineMax) = fine.Bounds();
+        var (min, max) = coarse.Bounds();
+        Assert.Equal(fineMin.Y, min.Y, 3);
+        Assert.Equal(fineMax.Y, max.Y, 3);
+        // Round outlines lose a little width between their corners, never more than a few percent.
+        Assert.InRange(max.X - min.X, (fineMax.X - fineMin.X) * 0.96f, fineMax.X - fineMin.X + 1e-4f);
+        for (var i = 0; i + 2 < coarse.Indices.Count; i += 3)
+        {
+            var (a, b, c) = (coarse.Positions[coarse.Indices[i]], coarse.Positions[coarse.Indices[i + 1]], coarse.Positions[coarse.Indices[i + 2]]);
+            var n = coarse.Normals[coarse.Indices[i]] + coarse.Normals[coarse.Indices[i + 1]] + coarse.Normals[coarse.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) <= 1e-6f, $"triangle {i / 3} of the coarse {shape} faces inwards");
+        }
+    }
 }
