@@ -3,9 +3,11 @@ using Storekeeper.Driver;
 using Storekeeper.Tour;
 
 // The screenshot tour: plays a scripted first day of the store in the real window on a fresh save and writes one
-// PNG per named moment. Usage: Storekeeper.Tour --out DIR [--only NAME] [--keep-data]
+// PNG per named moment; with --front-end, a new player's first minutes from the splash to the store's pause menu.
+// Usage: Storekeeper.Tour --out DIR [--front-end] [--only NAME] [--keep-data]
 string? outDir = null, only = null;
 var keepData = false;
+var frontEnd = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -13,21 +15,23 @@ for (var i = 0; i < args.Length; i++)
         case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--keep-data": keepData = true; break;
+        case "--front-end": frontEnd = true; break;
         default:
             Console.Error.WriteLine($"Storekeeper.Tour: unknown or incomplete option '{args[i]}'");
-            Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--only NAME] [--keep-data]");
+            Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--front-end] [--only NAME] [--keep-data]");
             return 2;
     }
 }
 if (outDir is null)
 {
-    Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--only NAME] [--keep-data]");
+    Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--front-end] [--only NAME] [--keep-data]");
     return 2;
 }
-if (only is not null && !StoreTour.Moments.Contains(only))
+var moments = frontEnd ? FrontendTour.Moments : StoreTour.Moments;
+if (only is not null && !moments.Contains(only))
 {
     Console.Error.WriteLine($"Storekeeper.Tour: no moment '{only}'; the moments are:");
-    foreach (var m in StoreTour.Moments) Console.Error.WriteLine("  " + m);
+    foreach (var m in moments) Console.Error.WriteLine("  " + m);
     return 2;
 }
 
@@ -39,12 +43,15 @@ Directory.CreateDirectory(dataDir);
 
 // The same script the headless tour test plays, here driving the window's host.
 TourRunner? runner = null;
-runner = new TourRunner(driver => new StoreTour(driver, runner!.Problem).Play(), outDir, only);
+runner = frontEnd
+    ? new TourRunner(driver => new FrontendTour(driver, runner!.Problem).Play(), outDir, only)
+    : new TourRunner(driver => new StoreTour(driver, runner!.Problem).Play(), outDir, only);
 
 int code;
 try
 {
-    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = DesktopOptions.StoreScene }, script: runner);
+    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = frontEnd ? DesktopOptions.DefaultScene : DesktopOptions.StoreScene },
+        script: runner);
 }
 finally
 {

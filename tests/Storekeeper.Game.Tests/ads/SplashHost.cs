@@ -24,6 +24,9 @@ internal sealed class SplashHost : IDisposable
 
     public SplashHost(Action<SplashHost>? configure = null, bool loadSplash = true, string? dataDirectory = null)
     {
+        // The splash opens the menu, which shows its return interstitial when an earlier test's loading panel
+        // left the cross-scene flag set.
+        Storekeeper.Game.Frontend.Data.showAd = false;
         Device = new FakeDeviceServices();
         Host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, Device = Device, DataDirectory = dataDirectory });
         GameScenes.Register(Host);

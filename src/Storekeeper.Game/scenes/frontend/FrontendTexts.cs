@@ -47,7 +47,7 @@ public static class FrontendTexts
     {
         (0.5f, "A quiet street, a little corner shop..."),
         (6f, "...and from today, it is yours."),
-        (11f, "Fill the racks with balls, shoes and bats."),
+        (11f, "Empty for now: fill it with balls, shoes and bats."),
         (15.5f, "Set fair prices and serve every customer."),
         (18.5f, "Open the door. Your shop is waiting!"),
     };

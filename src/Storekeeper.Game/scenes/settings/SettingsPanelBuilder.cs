@@ -15,7 +15,8 @@ namespace Storekeeper.Game.Scenes.Settings;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    public static readonly Vector2 PanelSize = new(940f, 640f);
+    // Clear of the banners along the bottom edge.
+    public static readonly Vector2 PanelSize = new(940f, 610f);
     private const float ColumnWidth = 420f;
     private const float Row = 62f;
 
@@ -27,7 +28,7 @@ public static class SettingsPanelBuilder
         texts ??= SettingsTexts.English;
         var shade = Cover(w, name, parent, Palette.Shade, active: false);
         var root = shade.Object;
-        var body = Panel(w, "SettingsBody", root.Transform, Anchors.Centre, Vector2.Zero, PanelSize, Palette.Dialog, 18f, Palette.Gold).Object;
+        var body = Panel(w, "SettingsBody", root.Transform, Anchors.Centre, new Vector2(0f, -22f), PanelSize, Palette.Dialog, 18f, Palette.Gold).Object;
         Text(w, "Title", body.Transform, texts.Title, FontScale.Title, Anchors.Top, new Vector2(0f, 16f), new Vector2(600f, 44f), bold: true);
 
         var panel = root.AddComponent<SettingsPanel>();
