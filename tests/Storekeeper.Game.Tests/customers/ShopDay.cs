@@ -35,6 +35,14 @@ internal sealed class ShopDay : StoreDriver
         return prefs;
     }
 
+    /// <summary>The store on a save that records its commits (prepared beforehand), for a kill at any point of a step.</summary>
+    public ShopDay(RecordingPreferences save, int seed = 7) : base(save, seed: seed)
+    {
+        Prefs = null!;
+        Step();
+    }
+
+    /// <summary>The save it plays on (none on a recording save: <see cref="StoreDriver.Host"/>'s Prefs is that).</summary>
     public MemoryPreferences Prefs { get; }
 
     public CustomerManager Spawner => CustomerManager.instance ?? throw new InvalidOperationException("No spawner.");

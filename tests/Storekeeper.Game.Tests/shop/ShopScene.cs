@@ -40,6 +40,14 @@ internal sealed class ShopScene : StoreDriver
         }
     };
 
+    /// <summary>The store on a save that records its commits, for a kill at any point of a step.</summary>
+    public ShopScene(RecordingPreferences save) : base(save)
+    {
+        Prefs = null!;
+        Step();
+    }
+
+    /// <summary>The save it plays on (none on a recording save: <see cref="StoreDriver.Host"/>'s Prefs is that).</summary>
     public MemoryPreferences Prefs { get; }
     public FakeDeviceServices Device => (FakeDeviceServices)Host.Device;
     public ShopSystem Shop => Host.FindComponent<ShopSystem>(includeInactive: true)!;
@@ -90,7 +98,7 @@ internal sealed class ShopScene : StoreDriver
 
     public void PressAdd(ItemAdder entry) => Click(entry.Object.FindDescendant("AddButton")!);
 
-    public int ShelfCounter(int rackId) => Prefs.GetInt("ShelfCounter" + rackId);
+    public int ShelfCounter(int rackId) => Host.Prefs.GetInt("ShelfCounter" + rackId);
 
     /// <summary>Cartons of goods and rack cartons standing in the scene, with their delivery index.</summary>
     public List<ItemsCarton> Cartons(int productId) => Host.FindComponents<ItemsCarton>().Where(c => c.CartonId == productId).ToList();
