@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Customers;
+using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Animation;
@@ -181,10 +182,13 @@ public static class StoreCustomersBuilder
         board.Color = Palette.Paper;
         ctx.Door = door;
 
+        // Each control offers what it would do now: no "Open the store" while it is open, nor "Close" while it is
+        // closed, once the sign has been turned the first time (the first turn may go either way).
+        var prefs = ctx.Host.Prefs;
         ctx.ShopOpen = SignControl(w, sign.Transform, "ShopOpen", new Vector3(-0.2f, -0.42f, -0.02f), Palette.SignOpen,
-            StoreTexts.SignOpen, StoreTexts.OpenStore, door.OpenDoor);
+            StoreTexts.SignOpen, StoreTexts.OpenStore, door.OpenDoor, () => !door.isOpen);
         ctx.ShopClose = SignControl(w, sign.Transform, "ShopClose", new Vector3(0.2f, -0.42f, -0.02f), Palette.SignClosed,
-            StoreTexts.SignClose, StoreTexts.CloseStore, door.CloseDoor);
+            StoreTexts.SignClose, StoreTexts.CloseStore, door.CloseDoor, () => door.isOpen || prefs.GetInt(SaveKeys.onetimeOpen) == 0);
 
         var anim = sign.AddComponent<Animator>();
         anim.Rig = RigNames.DoorSign;
@@ -200,7 +204,7 @@ public static class StoreCustomersBuilder
     }
 
     private static SceneObject SignControl(World w, Transform parent, string name, Vector3 local, Vector3 color, string caption,
-        string prompt, Action action)
+        string prompt, Action action, Func<bool> usable)
     {
         var o = w.Create(name, parent);
         o.Transform.LocalPosition = local;
@@ -212,6 +216,7 @@ public static class StoreCustomersBuilder
         v.CaptionColor = Palette.WhiteInk;
         var use = o.AddComponent<Interactable>();
         use.Prompt = prompt;
+        use.Condition = usable;
         use.OnInteract.AddListener(action);
         return o;
     }

@@ -140,6 +140,12 @@ public static class StoreFloorBuilder
             var pick = carton.AddComponent<Interactable>();
             pick.Kind = InteractionKind.PickUp;
             pick.Prompt = StoreTexts.PickUp + StoreCatalogue.DisplayName(p);
+            // An emptied carton is only good for the dustbin, and says so.
+            var prompt = carton.AddComponent<EmptyCartonPrompt>();
+            prompt.Target = pick;
+            prompt.Carton = items;
+            prompt.Full = pick.Prompt;
+            prompt.Empty = StoreTexts.ThrowAwayEmpty;
             pick.HoldOffset = new Vector3(0, -0.35f, 0.2f);
             pick.OnInteract.AddListener(items.onPick);
             pick.OnInteract.AddListener(items.PickSound);
