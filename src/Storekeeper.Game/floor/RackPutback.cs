@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Objects;
 
@@ -16,6 +17,8 @@ public sealed class RackPutback : Component
     public SceneObject? RackWaypoint;
     /// <summary>The furniture this unlocks (its position in the director's list); the second copy of kind t is t + 5.</summary>
     public int RackID;
+    /// <summary>The furniture's footprint on the floor, across its front (x) and deep (y), in metres.</summary>
+    public Vector2 Footprint = new(1.9f, 0.6f);
 
     /// <summary>Bound to the put-back at the furniture's place.</summary>
     public void Putback() => StartRoutine(_rackPutback());
@@ -66,10 +69,33 @@ public sealed class RackPutback : Component
         if (director is not null) director.UnlockedRack += 1;
         prefs.SetInt(SaveKeys.NewRack(RackID), 1);
         // Its racks wake up empty and join the placing targets.
-        if (director is not null && RackID >= 0 && RackID < director.RacksandPutback.Count)
-            Alive.Or(director.RacksandPutback[RackID].Rack)?.SetActive(true);
+        if (director is not null && RackID >= 0 && RackID < director.RacksandPutback.Count
+            && Alive.Or(director.RacksandPutback[RackID].Rack) is { } furniture)
+        {
+            furniture.SetActive(true);
+            KeepPlayerClear(director, furniture);
+        }
 
         Destroy(Object);
         Alive.Or(director?.touchJoystick)?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A player standing where the furniture now stands would be inside it, the camera among its shelves: they are
+    /// moved out in front of it, the side it is used from, at the same place along it.
+    /// </summary>
+    private void KeepPlayerClear(NewModeManager director, SceneObject furniture)
+    {
+        var body = director.Hands?.Controller;
+        if (!Alive.Is(body)) return;
+        var radius = body!.Radius + 0.05f;
+        var halfWidth = Footprint.X / 2f + radius;
+        var halfDepth = Footprint.Y / 2f + radius;
+        var feet = body.Transform.Position;
+        var local = furniture.Transform.InverseTransformPoint(feet);
+        if (MathF.Abs(local.X) >= halfWidth || MathF.Abs(local.Z) >= halfDepth) return;
+        // The furniture's front is its local -Z.
+        var clear = furniture.Transform.TransformPoint(new Vector3(Math.Clamp(local.X, -halfWidth, halfWidth), 0f, -halfDepth));
+        body.Teleport(new Vector3(clear.X, feet.Y, clear.Z));
     }
 }

@@ -36,6 +36,53 @@ public class RackPutbackTests
         s.Advance(0.1f);
     }
 
+    /// <summary>Where the player stands when the furniture appears, in its own frame (x along its front, z out of its back).</summary>
+    public static TheoryData<float, float> StandingInside => new()
+    {
+        { 0f, 0f },      // right in the middle of it
+        { 0.8f, 0.25f }, // at one end, against the wall
+        { -0.5f, -0.45f }, // half in, at its front
+    };
+
+    [Theory]
+    [MemberData(nameof(StandingInside))]
+    public void A_player_standing_where_the_furniture_appears_is_moved_out_in_front_of_it(float along, float into)
+    {
+        using var s = new ShopScene();
+        var carton = Carton(s, BallBin);
+        s.Hands.PickUp(carton.Object);
+        s.Advance(0.2f);
+        var furniture = s.Director.RacksandPutback[BallBin].Rack.Transform;
+        var body = s.Hands.Controller!;
+        body.Teleport(furniture.TransformPoint(new Vector3(along, 0f, into)));
+        s.Hands.PutBack(Place(s, BallBin));
+        s.Advance(0.1f);
+
+        Assert.True(furniture.Object.ActiveSelf);
+        var local = furniture.InverseTransformPoint(body.Transform.Position);
+        // Out of its front (its local -Z), clear by the player's own radius, at the same place along it.
+        Assert.True(local.Z <= -(0.3f + body.Radius), $"still inside: {local}");
+        Assert.Equal(along, local.X, 2);
+        // And walking on from there does not get stuck in it.
+        s.Controller.Walk(new Vector2(0f, 1f), 0.5f);
+        Assert.True(furniture.InverseTransformPoint(body.Transform.Position).Z <= -0.3f);
+    }
+
+    [Fact]
+    public void A_player_clear_of_the_furniture_stays_where_they_are()
+    {
+        using var s = new ShopScene();
+        var carton = Carton(s, BallBin);
+        s.Hands.PickUp(carton.Object);
+        s.Advance(0.2f);
+        var furniture = s.Director.RacksandPutback[BallBin].Rack.Transform;
+        var at = furniture.TransformPoint(new Vector3(0f, 0f, -1.2f));
+        s.Hands.Controller!.Teleport(at);
+        s.Hands.PutBack(Place(s, BallBin));
+        s.Advance(0.1f);
+        Assert.Equal(at, s.Hands.Controller.Transform.Position);
+    }
+
     [Fact]
     public void A_carried_rack_carton_shrinks_and_shows_its_place_and_only_its_place_takes_it()
     {

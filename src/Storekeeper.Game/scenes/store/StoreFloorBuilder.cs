@@ -192,6 +192,8 @@ public static class StoreFloorBuilder
             carton.Tag = "PickableRack";
             var putback = carton.AddComponent<RackPutback>();
             putback.RackID = kind.Id;
+            // Its sides stand just outside the shelves' width.
+            putback.Footprint = new Vector2(FurnitureWidth + 0.1f, FurnitureDepth);
             var body = carton.AddComponent<RigidBody>();
             body.Mass = 8f;
             var box = carton.AddComponent<BoxCollider>();

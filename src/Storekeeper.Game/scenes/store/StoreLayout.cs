@@ -43,11 +43,16 @@ public static class StoreLayout
     public static readonly Vector3 IdleSpot = new(0f, 0f, 4f);
 
     // ---------- deliveries ----------
-    /// <summary>Cartons of goods appear here, on the sidewalk right of the entrance.</summary>
-    public static readonly Vector3 DeliverySpot = new(2.8f, 0f, -1.4f);
+    /// <summary>
+    /// Cartons of goods appear here, on a pallet on the sidewalk right of the entrance, out by the kerb: customers
+    /// cut from the door frame's corner toward the exit close to the wall, and go round the pallet on that side.
+    /// </summary>
+    public static readonly Vector3 DeliverySpot = new(2.8f, 0f, -2.2f);
+    /// <summary>The pallets under both delivery spots: across, high, deep.</summary>
+    public static readonly Vector3 DeliveryPalletSize = new(1.6f, 0.12f, 1.0f);
     public const float DeliveryYaw = 0f;
-    /// <summary>Rack furniture cartons appear here, left of the entrance.</summary>
-    public static readonly Vector3 DeliverySpotRack = new(-2.8f, 0f, -1.4f);
+    /// <summary>Rack furniture cartons appear here, left of the entrance, out by the kerb like the goods.</summary>
+    public static readonly Vector3 DeliverySpotRack = new(-2.8f, 0f, -2.2f);
 
     // ---------- the checkout ----------
     /// <summary>The counter table: centre of its footprint, and its size (x across, z along, y height).</summary>

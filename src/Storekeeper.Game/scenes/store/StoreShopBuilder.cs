@@ -298,9 +298,14 @@ public static class StoreShopBuilder
         delivery.Owed = obj.AddComponent<OwedGoods>();
         // Goods cartons are delivery indices 0 to 8, packed rack furniture 9 to 13.
         delivery.products = ctx.CartonTemplates.Concat(ctx.RackCartonTemplates).ToArray();
-        delivery.deliveryLocation = SceneKit.Spot(w, "DeliveryLocation", obj.Transform, StoreLayout.DeliverySpot + new Vector3(0f, 0.02f, 0f),
+        // Deliveries come down on pallets. A pallet is solid, so the customers' walkable floor goes round it and
+        // nobody walks through or stands on the cartons on it (they are bodies, which the floor never counts).
+        Pallet(w, obj, "DeliveryPallet", StoreLayout.DeliverySpot, StoreLayout.DeliveryPalletSize);
+        Pallet(w, obj, "DeliveryPalletRack", StoreLayout.DeliverySpotRack, StoreLayout.DeliveryPalletSize);
+        var onPallet = new Vector3(0f, StoreLayout.DeliveryPalletSize.Y + 0.02f, 0f);
+        delivery.deliveryLocation = SceneKit.Spot(w, "DeliveryLocation", obj.Transform, StoreLayout.DeliverySpot + onPallet,
             StoreLayout.DeliveryYaw).Transform;
-        delivery.deliveryLocationRack = SceneKit.Spot(w, "DeliveryLocationRack", obj.Transform, StoreLayout.DeliverySpotRack, 0f).Transform;
+        delivery.deliveryLocationRack = SceneKit.Spot(w, "DeliveryLocationRack", obj.Transform, StoreLayout.DeliverySpotRack + onPallet, 0f).Transform;
 
         var canvas = UiKit.Canvas(w, "DeliveryCanvas", DeliveryCanvasOrder);
         // Between the objective and the clock; the skip button rides inside its right end, its key hint under it.
@@ -336,6 +341,12 @@ public static class StoreShopBuilder
         // The offer's buttons want the mouse, which walking keeps captured.
         confirm.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
         return delivery;
+    }
+
+    private static void Pallet(World w, SceneObject parent, string name, Vector3 spot, Vector3 size)
+    {
+        var pallet = SceneKit.Solid(w, name, parent.Transform, spot + new Vector3(0f, size.Y / 2f, 0f), size, Palette.Wood);
+        pallet.Pattern = new TexturePattern(PatternKind.Planks, Palette.Wood, Palette.DarkWood, new Vector2(5f, 1f));
     }
 
     private static SceneObject Dialog(World w, string name, Transform parent, string text, bool active = true)
