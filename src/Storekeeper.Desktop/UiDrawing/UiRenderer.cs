@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Storekeeper.Desktop.Rendering;
 using Storekeeper.Runtime.Hosting;
@@ -28,6 +29,7 @@ public sealed class UiRenderer : IDisposable
     private readonly PatternTextures _patterns;
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<(string text, float size, float width, bool bold, Vector4 color, bool rich), List<TextLine>> _layouts = new();
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly Runtime.Diagnostics.DebugLog _log;
 
@@ -196,10 +198,7 @@ public sealed class UiRenderer : IDisposable
         var key = (label.Text, size, rect.Width, label.Bold, label.Color, rich);
         if (!_layouts.TryGetValue(key, out var lines))
         {
-            IReadOnlyList<TextRun> runs = rich
-                ? RichText.Parse(label.Text, label.Color, label.Bold)
-                : new[] { new TextRun(label.Text, label.Color, label.Bold) };
-            lines = TextLayout.Wrap(runs, rect.Width, (text, bold) => _fonts.Measure(text, size, bold));
+            lines = Layout(label, rich, size, rect.Width);
             _layouts[key] = lines;
         }
         var lineHeight = size * LineHeight;
@@ -213,6 +212,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    // Its own method: the measuring lambda captures the size, and a capture in DrawLabel itself would cost an
+    // allocation on every call, laid out or not.
+    private List<TextLine> Layout(Label label, bool rich, float size, float width)
+    {
+        IReadOnlyList<TextRun> runs = rich
+            ? RichText.Parse(label.Text, label.Color, label.Bold)
+            : new[] { new TextRun(label.Text, label.Color, label.Bold) };
+        return TextLayout.Wrap(runs, width, (text, bold) => _fonts.Measure(text, size, bold));
+    }
+
     private void DrawLine(Label label, in TextFragment f, float lineWidth, Rectangle rect, float y, float size)
     {
         var x = label.Align switch
@@ -221,7 +230,26 @@ public sealed class UiRenderer : IDisposable
             TextAlign.Right => rect.X + rect.Width - lineWidth,
             _ => rect.X + (rect.Width - lineWidth) / 2,
         };
-        Raylib.DrawTextEx(_fonts.Get(f.Bold), f.Text, new Vector2(MathF.Round(x + f.X), MathF.Round(y)), size, 0f, ColorConvert.From(f.Color));
+        var position = new Vector2(MathF.Round(x + f.X), MathF.Round(y));
+        unsafe
+        {
+            fixed (byte* text = Utf8(f.Text))
+                Raylib.DrawTextEx(_fonts.Get(f.Bold), (sbyte*)text, position, size, 0f, ColorConvert.From(f.Color));
+        }
+    }
+
+    /// <summary>
+    /// The text as raylib takes it (UTF-8, ending in a zero), kept per string: the binding's string overload makes
+    /// a small object on every call, and every label is drawn every frame.
+    /// </summary>
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count >= MaxCachedLayouts) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
     }
 
     /// <summary>Text the wrap would keep as one fragment: no line breaks or tabs, no trailing space to drop.</summary>
@@ -255,5 +283,9 @@ public sealed class UiRenderer : IDisposable
         return radius <= 0 || shorter <= 0 ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
     }
 
-    public void Dispose() => _layouts.Clear();
+    public void Dispose()
+    {
+        _layouts.Clear();
+        _utf8.Clear();
+    }
 }
