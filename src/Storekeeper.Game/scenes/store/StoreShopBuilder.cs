@@ -112,6 +112,8 @@ public static class StoreShopBuilder
         racks.OnClick.AddListener(shop.onFurniturePress);
 
         var entries = new List<SceneObject>();
+        // Where the tutorial hand's fingertip goes for each entry: on its add button.
+        var pointable = new List<(ItemAdder adder, Vector2 at)>();
 
         // The product list, the one that bounces.
         var list = w.Create("ProductList", productFrame.Transform);
@@ -124,6 +126,7 @@ public static class StoreShopBuilder
             add.OnClick.AddListener(adder.addItem);
             KeyKit.Key(add, Key.Digit1 + i);
             entries.Add(card);
+            pointable.Add((adder, SlotOf(i) + AddButtonOffset + HandDrop));
         }
 
         // The racks, cheapest first, each with its buy button or its limit marker.
@@ -143,6 +146,7 @@ public static class StoreShopBuilder
             shop.ShelvesBuyBtn[e.RackId] = add.Object;
             shop.ShelvesLimitBtn[e.RackId] = LimitMarker(w, card.Transform);
             entries.Add(card);
+            pointable.Add((adder, SlotOf(i) + AddButtonOffset + HandDrop));
         }
         shop.RackIds = StoreShopCatalogue.RackIds;
         shop.RacksAllowed = StoreShopCatalogue.RacksAllowed;
@@ -177,11 +181,17 @@ public static class StoreShopBuilder
         var firstAdd = SlotOf(0) + AddButtonOffset;
         shop.uiHandIcons = new[]
         {
-            Hand(w, screen.Transform, "HandIcon0", firstAdd + new Vector2(0f, 12f)),
+            Hand(w, screen.Transform, "HandIcon0", firstAdd + HandDrop),
             Hand(w, screen.Transform, "HandIcon1", new Vector2(ScreenSize.X - 24f - 14f - 95f, 512f + 34f + 18f)),
             Hand(w, screen.Transform, "HandIcon2", new Vector2(PageLeft + 100f, 88f + 24f + 12f)),
             Hand(w, screen.Transform, "HandIcon3", CentreOf(SlotOf(5)) + new Vector2(0f, 20f)),
         };
+        // The entry hand goes to what the player can take now, not always to the first card.
+        var placer = shop.uiHandIcons[0].AddComponent<TutorialHandPlacer>();
+        placer.Shop = shop;
+        placer.Hand = shop.uiHandIcons[0].GetComponent<Image>()!;
+        placer.Entries = pointable.Select(e => e.adder).ToList();
+        placer.PointAt = pointable.Select(e => e.at).ToList();
         return shop;
     }
 
@@ -238,6 +248,8 @@ public static class StoreShopBuilder
     // Wide enough for its key: "Add to cart (9)".
     private static readonly Vector2 AddButtonSize = new(150f, 36f);
     /// <summary>The middle of a card's add button, from the card's top left.</summary>
+    /// <summary>The hand's fingertip a little below the middle of the button it points at.</summary>
+    private static readonly Vector2 HandDrop = new(0f, 12f);
     private static readonly Vector2 AddButtonOffset = new(CardSize.X - 12f - AddButtonSize.X / 2f, CardSize.Y - 10f - AddButtonSize.Y / 2f);
 
     private static SceneObject LimitMarker(World w, Transform card)
