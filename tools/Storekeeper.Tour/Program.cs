@@ -50,7 +50,8 @@ runner = frontEnd
 int code;
 try
 {
-    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = frontEnd ? DesktopOptions.DefaultScene : DesktopOptions.StoreScene },
+    // 4x edges whatever the machine, so the pictures compare across machines and with earlier runs.
+    code = DesktopApp.Run(new DesktopOptions { DataDirectory = dataDir, Scene = frontEnd ? DesktopOptions.DefaultScene : DesktopOptions.StoreScene, Msaa = MsaaMode.On },
         script: runner);
 }
 finally

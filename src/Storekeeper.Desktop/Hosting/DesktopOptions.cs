@@ -13,7 +13,7 @@ public sealed class DesktopOptions
     /// <summary>The store, for starting there straight away (development, tools, benchmarks).</summary>
     public const int StoreScene = 2;
 
-    public const string Usage = "usage: Storekeeper [--data-dir DIR] [--scene N] [--frames N] [--screenshot FILE.png] [--via-splash] [--help]";
+    public const string Usage = "usage: Storekeeper [--data-dir DIR] [--scene N] [--frames N] [--screenshot FILE.png] [--msaa auto|on|off] [--via-splash] [--help]";
 
     public const string Help = Usage + """
 
@@ -24,6 +24,8 @@ public sealed class DesktopOptions
           --scene N            start in scene N: 0 splash (the default), 1 menu, 2 the store, 3 levels
           --frames N           quit after N frames
           --screenshot FILE    write a PNG of the last frame to FILE when the game ends
+          --msaa auto|on|off   smooth edges (4x multisampling); auto (the default) turns them off where GL
+                               draws in software, where they cost about a third of the frame
           --via-splash         start through scene 0 (ads, consent, analytics), then go to --scene
           --help               show this text
         """;
@@ -52,6 +54,7 @@ public sealed class DesktopOptions
         error = "";
         string? dataDir = null, screenshot = null;
         int? scene = null, frames = null;
+        MsaaMode? msaa = null;
         var help = false;
         var viaSplash = false;
 
@@ -75,7 +78,7 @@ public sealed class DesktopOptions
                 viaSplash = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--scene" or "--frames" or "--screenshot"))
+            if (name is not ("--data-dir" or "--scene" or "--frames" or "--screenshot" or "--msaa"))
             {
                 error = $"unknown option '{arg}'";
                 return false;
@@ -95,6 +98,11 @@ public sealed class DesktopOptions
                     if (scene is not null) { error = "--scene given twice"; return false; }
                     if (!TryCount(value, 0, out var s)) { error = $"--scene needs a scene number, not '{value}'"; return false; }
                     scene = s;
+                    break;
+                case "--msaa":
+                    if (msaa is not null) { error = "--msaa given twice"; return false; }
+                    if (!MsaaChoice.TryParse(value, out var m)) { error = $"--msaa takes auto, on or off, not '{value}'"; return false; }
+                    msaa = m;
                     break;
                 case "--frames":
                     if (frames is not null) { error = "--frames given twice"; return false; }
@@ -122,6 +130,7 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             ShowHelp = help,
             ViaSplash = viaSplash,
+            Msaa = msaa ?? MsaaMode.Auto,
         };
         return true;
     }

@@ -22,6 +22,17 @@ public sealed class DesktopOptionsTests
         Assert.False(o.ViaSplash);
     }
 
+    [Theory]
+    [InlineData("", MsaaMode.Auto)]
+    [InlineData("--msaa on", MsaaMode.On)]
+    [InlineData("--msaa=off", MsaaMode.Off)]
+    [InlineData("--msaa auto --frames 2", MsaaMode.Auto)]
+    public void Multisampling_is_chosen_by_the_machine_unless_asked_for(string line, MsaaMode mode)
+    {
+        Assert.True(DesktopOptions.TryParse(line.Length == 0 ? Array.Empty<string>() : line.Split(' '), out var o, out var error), error);
+        Assert.Equal(mode, o.Msaa);
+    }
+
     [Fact]
     public void Via_splash_is_a_flag_beside_the_scene()
     {
@@ -46,6 +57,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames 3 --frames 4", "twice")]
     [InlineData("--help=yes", "no value")]
     [InlineData("--via-splash=1", "no value")]
+    [InlineData("--msaa 8x", "auto, on or off")]
+    [InlineData("--msaa on --msaa=off", "twice")]
     public void Bad_command_lines_are_refused_with_the_reason(string line, string reason)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out _, out var error));
