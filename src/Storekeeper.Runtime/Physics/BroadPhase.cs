@@ -39,11 +39,17 @@ internal sealed class BroadPhase
     private Entry[] _entries = new Entry[64];
     private int _count;
     private readonly Stack<int> _free = new();
-    private readonly Dictionary<long, List<int>> _cells = new();
+    // Each cell is a chain of nodes (entry, next) starting at its head; the chains share two arrays, so filing
+    // allocates nothing once they have grown to the scene. A cell that has ever been used keeps its key.
+    private readonly Dictionary<long, int> _cells = new();
+    private int[] _nodeEntry = new int[256];
+    private int[] _nodeNext = new int[256];
+    private int _nodeCount;
+    private int _freeNode = -1;
     private readonly List<int> _loose = new();
     // The cells' lists by position in a box covering every cell made so far: a look-up without hashing. Made again
     // when a new cell appears, which stops once the colliders have been everywhere they go.
-    private List<int>?[]? _dense;
+    private int[]? _dense;
     private int _denseX, _denseY, _denseZ, _denseNx, _denseNy, _denseNz;
     private bool _denseStale;
     private Bounds _extent;   // covers every filed box in the cells; only ever grows
@@ -60,7 +66,10 @@ internal sealed class BroadPhase
         Array.Clear(_entries, 0, _count);
         _count = 0;
         _free.Clear();
-        foreach (var list in _cells.Values) list.Clear();
+        _cells.Clear();
+        _nodeCount = 0;
+        _freeNode = -1;
+        _dense = null;
         _loose.Clear();
         _denseStale = true;
         _hasExtent = false;
@@ -115,13 +124,13 @@ internal sealed class BroadPhase
         for (var y = e.Y0; y <= e.Y1; y++)
         for (var z = e.Z0; z <= e.Z1; z++)
         {
-            var key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list))
-            {
-                _cells[key] = list = new List<int>(4);
-                if (!PutInDense(x, y, z, list)) _denseStale = true;
-            }
-            list.Add(id);
+            var node = NewNode(id);
+            ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y, z), out var known);
+            if (!known) head = -1;
+            _nodeNext[node] = head;
+            head = node;
+            // A new cell outside the table makes it again at the next question.
+            if (!SetDenseHead(x, y, z, node) && !known) _denseStale = true;
         }
         _extent = _hasExtent ? _extent.Encapsulate(filed) : filed;
         _hasExtent = true;
@@ -135,10 +144,17 @@ internal sealed class BroadPhase
         for (var y = e.Y0; y <= e.Y1; y++)
         for (var z = e.Z0; z <= e.Z1; z++)
         {
-            var list = _cells[Key(x, y, z)];
-            var at = list.IndexOf(id);
-            list[at] = list[^1];
-            list.RemoveAt(list.Count - 1);
+            ref var head = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, Key(x, y, z));
+            int prev = -1, node = head;
+            while (_nodeEntry[node] != id) { prev = node; node = _nodeNext[node]; }
+            if (prev < 0)
+            {
+                head = _nodeNext[node];
+                SetDenseHead(x, y, z, head);
+            }
+            else _nodeNext[prev] = _nodeNext[node];
+            _nodeNext[node] = _freeNode;
+            _freeNode = node;
         }
     }
 
@@ -160,10 +176,9 @@ internal sealed class BroadPhase
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
         {
-            if (CellAt(x, y, z) is not { } list) continue;
-            for (var i = 0; i < list.Count; i++)
+            for (var node = HeadAt(x, y, z); node >= 0; node = _nodeNext[node])
             {
-                ref var e = ref _entries[list[i]];
+                ref var e = ref _entries[_nodeEntry[node]];
                 if (e.Stamp == stamp) continue;
                 e.Stamp = stamp;
                 if (e.Filed.Intersects(box)) into.Add(e.Collider!);
@@ -211,16 +226,13 @@ internal sealed class BroadPhase
         var stepZ = sz == 0 ? 0 : CellSize / MathF.Abs(dir.Z);
         for (var n = 0; n < limit; n++)
         {
-            if (CellAt(x, y, z) is { } list)
+            for (var node = HeadAt(x, y, z); node >= 0; node = _nodeNext[node])
             {
-                for (var i = 0; i < list.Count; i++)
-                {
-                    ref var e = ref _entries[list[i]];
-                    if (e.Stamp == stamp) continue;
-                    e.Stamp = stamp;
-                    // The filed box holds the bounds with room to spare, so a ray missing it misses the collider.
-                    if (Clip(e.Filed, origin, dir, maxDistance, out _, out _)) into.Add(e.Collider!);
-                }
+                ref var e = ref _entries[_nodeEntry[node]];
+                if (e.Stamp == stamp) continue;
+                e.Stamp = stamp;
+                // The filed box holds the bounds with room to spare, so a ray missing it misses the collider.
+                if (Clip(e.Filed, origin, dir, maxDistance, out _, out _)) into.Add(e.Collider!);
             }
             if (nextX <= nextY && nextX <= nextZ)
             {
@@ -291,21 +303,43 @@ internal sealed class BroadPhase
 
     private static int Cell(float v) => (int)MathF.Floor(v * InverseCell);
 
-    private List<int>? CellAt(int x, int y, int z)
+    private int NewNode(int entry)
+    {
+        int node;
+        if (_freeNode >= 0)
+        {
+            node = _freeNode;
+            _freeNode = _nodeNext[node];
+        }
+        else
+        {
+            node = _nodeCount++;
+            if (node == _nodeEntry.Length)
+            {
+                Array.Resize(ref _nodeEntry, node * 2);
+                Array.Resize(ref _nodeNext, node * 2);
+            }
+        }
+        _nodeEntry[node] = entry;
+        return node;
+    }
+
+    /// <summary>The first node of a cell, -1 when it holds nothing.</summary>
+    private int HeadAt(int x, int y, int z)
     {
         if (_denseStale) MakeDense();
-        if (_dense is null) return _cells.TryGetValue(Key(x, y, z), out var list) ? list : null;
+        if (_dense is null) return _cells.TryGetValue(Key(x, y, z), out var head) ? head : -1;
         x -= _denseX; y -= _denseY; z -= _denseZ;
-        if ((uint)x >= (uint)_denseNx || (uint)y >= (uint)_denseNy || (uint)z >= (uint)_denseNz) return null;
+        if ((uint)x >= (uint)_denseNx || (uint)y >= (uint)_denseNy || (uint)z >= (uint)_denseNz) return -1;
         return _dense[(x * _denseNy + y) * _denseNz + z];
     }
 
-    private bool PutInDense(int x, int y, int z, List<int> list)
+    private bool SetDenseHead(int x, int y, int z, int head)
     {
         if (_dense is null) return false;
         x -= _denseX; y -= _denseY; z -= _denseZ;
         if ((uint)x >= (uint)_denseNx || (uint)y >= (uint)_denseNy || (uint)z >= (uint)_denseNz) return false;
-        _dense[(x * _denseNy + y) * _denseNz + z] = list;
+        _dense[(x * _denseNy + y) * _denseNz + z] = head;
         return true;
     }
 
@@ -332,11 +366,12 @@ internal sealed class BroadPhase
         if (nx * ny * nz > MaxDenseCells) return;
         _denseX = x0; _denseY = y0; _denseZ = z0;
         _denseNx = (int)nx; _denseNy = (int)ny; _denseNz = (int)nz;
-        _dense = new List<int>?[nx * ny * nz];
-        foreach (var (key, list) in _cells)
+        _dense = new int[nx * ny * nz];
+        Array.Fill(_dense, -1);
+        foreach (var (key, head) in _cells)
         {
             var (x, y, z) = Unkey(key);
-            _dense[((x - x0) * _denseNy + (y - y0)) * _denseNz + (z - z0)] = list;
+            _dense[((x - x0) * _denseNy + (y - y0)) * _denseNz + (z - z0)] = head;
         }
     }
 
