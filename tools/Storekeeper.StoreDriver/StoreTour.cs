@@ -175,7 +175,17 @@ public sealed class StoreTour
         // ---- 11: enter; the payment goes through.
         _cashier.Enter();
         var accepted = Keypad.instance!.Successful.Transform;
-        yield return TourStep.Until("the payment accepted", () => accepted.LocalScale.X >= 0.98f, 3f);
+        // The first payment moves the objective on; its box types the new one in (it showed a lone "O" when the
+        // picture was taken the moment the popup was up), so the picture waits until it reads in full.
+        bool ObjectiveTyped()
+        {
+            var n = Director.ObjectivesNumber;
+            if (n < 0 || n >= Director.Objectives.Length) return true;
+            var typer = Director.Objectives[n].GetComponent<Storekeeper.Game.Util.TextHandler>();
+            return typer is null || typer.textComp.Text == typer.objective_text;
+        }
+        yield return TourStep.Until("the payment accepted and the new objective typed",
+            () => accepted.LocalScale.X >= 0.5f && ObjectiveTyped(), 3f);
         Note($"bucks {Bucks:0.00} after the first payment");
         yield return Shot("11-served-success");
 

@@ -6,8 +6,10 @@ namespace Storekeeper.Game.Util;
 /// <summary>
 /// One message on the screen at a time. Tutorial strips, objective popups and lines of news that come together
 /// (the first sale brings three) take turns in the order they came, each for its own time, instead of piling up.
-/// Texts said through <see cref="Say"/> go on the queue's own line. While one of <see cref="HoldWhile"/> holds (the
-/// payment popup, the controls card) the next message waits.
+/// Texts said through <see cref="Say"/> answer what the player just did: they go on the queue's own line at once,
+/// and whatever was showing waits, frozen, to come back right after. While one of <see cref="HoldWhile"/> holds (the
+/// payment popup) the next message waits. News that waits too long (<see cref="QueuedMessage.MaxWait"/>) or advice
+/// already taken (<see cref="QueuedMessage.StaleWhen"/>) is put away instead of shown late.
 /// </summary>
 public sealed class MessageQueue : Component
 {
@@ -56,6 +58,12 @@ public sealed class MessageQueue : Component
     protected override void OnUpdate()
     {
         if (_showing is not null && (!Alive.Is(_showing) || !_showing.Object.ActiveInHierarchy)) _showing = null;
+        foreach (var m in _waiting.ToArray())
+        {
+            if (!Alive.Is(m) || m.Interrupted) continue;
+            m.Waited += Time.DeltaTime;
+            if (m.MaxWait > 0f && m.Waited > m.MaxWait) m.Object.SetActive(false);
+        }
         if (_showing is null) Promote();
         NextLine();
     }
@@ -63,6 +71,17 @@ public sealed class MessageQueue : Component
     internal void Arrive(QueuedMessage m)
     {
         if (m == _showing || _waiting.Contains(m)) return;
+        m.Waited = 0f;
+        m.Interrupted = false;
+        if (Alive.Is(Line) && m.Object == Line && Showing is { } current)
+        {
+            // The answer to what the player just did comes first; what it interrupts comes back next.
+            current.Hold();
+            current.Interrupted = true;
+            _waiting.Insert(0, current);
+            _showing = m;
+            return;
+        }
         if (Showing is null && !Held) _showing = m;
         else
         {
@@ -87,6 +106,11 @@ public sealed class MessageQueue : Component
             var next = _waiting[0];
             _waiting.RemoveAt(0);
             if (!Alive.Is(next) || !next.Object.ActiveInHierarchy) continue;
+            if (next.StaleWhen?.Invoke() == true)
+            {
+                next.Object.SetActive(false);
+                continue;
+            }
             _showing = next;
             next.Release();
             return;

@@ -11,6 +11,15 @@ namespace Storekeeper.Game.Util;
 public sealed class QueuedMessage : Component
 {
     public MessageQueue? Queue;
+    /// <summary>Seconds it may wait for its turn before it is old news and put away; 0 waits as long as it takes.</summary>
+    public float MaxWait;
+    /// <summary>It has become pointless while it waited (its advice was taken): put away instead of shown. Optional.</summary>
+    public Func<bool>? StaleWhen;
+
+    /// <summary>Seconds it has waited so far.</summary>
+    public float Waited { get; internal set; }
+    /// <summary>It was on screen and was held back for a more urgent line; it does not grow old.</summary>
+    internal bool Interrupted;
 
     private readonly List<Component> _held = new();
 

@@ -16,6 +16,8 @@ public static class StoreLevelsBuilder
 {
     /// <summary>Above every store screen but the day's fade (50) and the ads (60).</summary>
     public const int MenusCanvasOrder = 20;
+    /// <summary>Seconds an objective popup may wait for its turn before it is old news.</summary>
+    public const float PopupMaxWait = 8f;
 
     public static void Build(StoreSceneContext ctx)
     {
@@ -53,7 +55,10 @@ public static class StoreLevelsBuilder
             UiKit.Filling(w, "Text", popup.Transform, StoreTexts.ObjectivePopups[i], FontScale.Button, bold: true, inset: 10f);
             popup.AddComponent<AutoOff>();
             // One message at a time: a popup that comes with others waits for its turn.
-            popup.AddComponent<QueuedMessage>().Queue = ctx.Messages;
+            var queued = popup.AddComponent<QueuedMessage>();
+            queued.Queue = ctx.Messages;
+            // News: old after a while ("Your first customer is shopping!" once they have paid).
+            queued.MaxWait = PopupMaxWait;
             menus.ObjectivePopups[i] = popup;
         }
     }

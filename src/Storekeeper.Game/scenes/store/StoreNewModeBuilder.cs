@@ -214,7 +214,8 @@ public static class StoreNewModeBuilder
                 new Vector2(400f, 52f), align: TextAlign.Left);
             var typer = o.AddComponent<TextHandler>();
             typer.objective_text = StoreTexts.Objectives[i];
-            typer.letterPause = 0.03f;
+            // Quick: a new objective reads in full within a second, even one that comes with a payment.
+            typer.letterPause = 0.01f;
             typer.textComp = text;
             d.Objectives[i] = o;
         }
@@ -230,7 +231,10 @@ public static class StoreNewModeBuilder
             UiKit.Panel(o, Anchors.Bottom, TutorialStripAt, TutorialStripSize, Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
             UiKit.Filling(w, "Text", o.Transform, StoreTexts.Tutorials[i], FontScale.Body, inset: 14f);
             o.AddComponent<TutorialPrompt>().DoneWhen = d.TutorialDoneWhen(i);
-            o.AddComponent<QueuedMessage>().Queue = ctx.Messages;
+            var queued = o.AddComponent<QueuedMessage>();
+            queued.Queue = ctx.Messages;
+            // Advice to fetch the carton, turn the sign or take the counter is pointless once done while it waited.
+            if (i is 0 or 2 or 3) queued.StaleWhen = d.TutorialDoneWhen(i);
             d.Tutorials.Add(o);
         }
         // Under the tutorial strip, over the shop's messages: advice for as long as a rack is carried.
