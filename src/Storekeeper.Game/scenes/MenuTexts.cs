@@ -20,7 +20,7 @@ public static class MenuTexts
         "Mouse: look around",
         "{Interact} or left click: pick up, use, put down",
         "{Toss}: toss what you hold",
-        "Hold Alt or Ctrl: free the mouse to click the buttons on screen",
+        "Hold Ctrl or Alt: free the mouse to click the buttons on screen",
         "Esc: close the panel on top, leave the counter, or pause",
         "{Pause}: pause and resume",
         "Card machine: number keys and '.', Backspace takes one back, Del clears, Enter pays",

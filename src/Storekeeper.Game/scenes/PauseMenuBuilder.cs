@@ -24,7 +24,8 @@ public static class PauseMenuBuilder
     {
         var pauseButton = UiKit.Button(w, "PauseButton", canvas.Transform, MenuTexts.Pause, Anchors.TopRight, pauseButtonAt,
             new Vector2(56f, 56f), Palette.Slate, menus.onPause);
-        KeyKit.KeyBelow(pauseButton, Key.Escape);
+        // Under it sits the money.
+        KeyKit.KeyLeft(pauseButton, Key.Escape);
         KeyKit.Also(pauseButton, KeyAction.Pause);
         menus.PauseButton = pauseButton;
 

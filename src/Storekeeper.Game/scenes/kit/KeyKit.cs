@@ -24,6 +24,17 @@ public static class KeyKit
     /// <summary>Gives a small button its key and writes the key in a tag under it.</summary>
     public static KeyButton KeyBelow(Button button, Key key) => Attach(button, key, null, below: true);
 
+    /// <summary>Gives a small button its key and writes the key in a tag on its left (where below is taken).</summary>
+    public static KeyButton KeyLeft(Button button, Key key)
+    {
+        var k = Attach(button, key, null, below: true);
+        var cap = k.Hint!.Object.Transform.Parent!.Object.GetComponent<Panel>()!;
+        cap.Anchor = new Vector2(0f, 0.5f);
+        cap.Pivot = new Vector2(1f, 0.5f);
+        cap.Position = new Vector2(-6f, 0f);
+        return k;
+    }
+
     /// <summary>A second key for a button that already shows one (Tab pauses as Esc does), not written on it.</summary>
     public static KeyButton Also(Button button, KeyAction action)
     {
@@ -63,13 +74,11 @@ public static class KeyKit
         k.Target = button;
         if (below)
         {
-            var tag = UiKit.Text(o.World, TagName, o.Transform, "", FontScale.Small, Anchors.Bottom, new Vector2(0f, 22f),
-                new Vector2(Math.Max(button.Size.X, 60f), 20f), Palette.Muted, TextAlign.Center, bold: true);
-            // Hung below the button's bottom edge.
-            tag.Anchor = new Vector2(0.5f, 1f);
-            tag.Pivot = new Vector2(0.5f, 0f);
-            tag.Position = new Vector2(0f, 2f);
-            k.Hint = tag;
+            // A dark cap hung below the button's bottom edge, so the key reads on a light wall as on a dark floor.
+            var cap = UiKit.Panel(o.World, TagName, o.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 3f), new Vector2(48f, 20f),
+                Palette.Ink, corner: 6f, blocksPointer: false);
+            cap.Pivot = new Vector2(0.5f, 0f);
+            k.Hint = UiKit.Filling(o.World, "Key", cap.Object.Transform, "", FontScale.Small, bold: true, Palette.Gold);
             k.HintFormat = "{0}";
         }
         else if (CaptionOf(button) is { } caption)

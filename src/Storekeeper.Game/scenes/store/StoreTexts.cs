@@ -94,7 +94,7 @@ public static class StoreTexts
     public const string CardMachineScreen = "CARD";
     public const string PaymentAccepted = "Payment accepted!";
     public const string WrongAmount = "Wrong amount - try again";
-    public const string KeypadHint = "Type with the number keys and '.'; Backspace clears, Enter pays";
+    public const string KeypadHint = "Number keys and '.' type; Backspace takes one back, Del clears, Enter pays";
     public const string KeyEnter = "ENTER";
     public const string CardMachineUp = "The card machine is up. Type the bill on its keypad and press Enter to take the payment.";
 
@@ -135,7 +135,7 @@ public static class StoreTexts
         ("E / left click", "use what the dot is on"),
         ("Q", "toss what you hold"),
         ("Esc", "pause"),
-        ("hold Alt", "free the mouse to click buttons"),
+        ("hold Ctrl / Alt", "free the mouse to click buttons"),
     };
     public const string ControlsDismissKey = "or press Enter";
 
