@@ -4,6 +4,7 @@ using Storekeeper.Game.Floor;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
+using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -224,6 +225,7 @@ public static class StoreCheckoutBuilder
         o.Transform.LocalScale = Vector3.Zero;
         var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-180f, -120f), new Vector2(440f, 96f), color, corner: 20f, border: Palette.White, borderWidth: 3f, blocksPointer: false);
         UiKit.Filling(w, "Text", o.Transform, text, FontScale.Title, bold: true);
+        HiddenWhile.Shrunk(o);
         return o;
     }
 

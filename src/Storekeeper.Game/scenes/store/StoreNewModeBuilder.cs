@@ -99,7 +99,8 @@ public static class StoreNewModeBuilder
         var canvas = UiKit.Canvas(w, "DayCanvas", DayCanvasOrder);
         var day = w.Create("Day");
         day.AddComponent<Day>();
-        BuildClock(w, day, canvas);
+        var d = StoreSceneContext.Need(ctx.Director, "the director");
+        BuildClock(w, day, canvas, d);
         BuildStoreLevel(ctx, day, canvas);
     }
 
@@ -203,6 +204,7 @@ public static class StoreNewModeBuilder
     {
         var w = ctx.World;
         var root = w.Create("Objectives", canvas.Transform);
+        HideUnderShopScreen(root, d);
         d.Objectives = new SceneObject[StoreTexts.Objectives.Length];
         for (var i = 0; i < d.Objectives.Length; i++)
         {
@@ -339,12 +341,20 @@ public static class StoreNewModeBuilder
         return report;
     }
 
+    /// <summary>
+    /// A readout the shop computer's screen would half cover (the objective, the clock, the store level) is not drawn
+    /// while that screen is up; the screen shows the money itself.
+    /// </summary>
+    private static void HideUnderShopScreen(SceneObject readout, NewModeManager d)
+        => readout.AddComponent<HiddenWhile>().When = () => Alive.Or(d.MainShopPannel)?.ActiveInHierarchy == true;
+
     // ---------- the day clock ----------
 
-    private static void BuildClock(World w, SceneObject day, SceneObject canvas)
+    private static void BuildClock(World w, SceneObject day, SceneObject canvas, NewModeManager d)
     {
         var clock = day.AddComponent<DayEndManager>();
         var panel = UiKit.Readout(w, "ClockDisplay", canvas.Transform, Anchors.TopRight, new Vector2(-264f, 24f), new Vector2(190f, 60f));
+        HideUnderShopScreen(panel.Object, d);
         clock.timerText = UiKit.Filling(w, "timerText", panel.Object.Transform, DayEndManager.Format(clock.initialTimeInMinutes * 60f),
             FontScale.Large, bold: true);
     }
@@ -357,6 +367,7 @@ public static class StoreNewModeBuilder
         var manager = w.Create("StoreLevelManager", day.Transform).AddComponent<StoreLevelManager>();
 
         var panel = UiKit.Readout(w, "StoreLevelDisplay", canvas.Transform, Anchors.TopLeft, new Vector2(24f, 128f), new Vector2(300f, 64f));
+        HideUnderShopScreen(panel.Object, StoreSceneContext.Need(ctx.Director, "the director"));
         var badge = UiKit.Panel(w, "LevelBadge", panel.Object.Transform, Anchors.Left, new Vector2(8f, 0f), new Vector2(48f, 48f), Palette.Gold,
             corner: 24f, blocksPointer: false);
         var number = UiKit.Filling(w, "LevelNumber", badge.Object.Transform, "1", FontScale.Value, bold: true, Palette.DarkText);
