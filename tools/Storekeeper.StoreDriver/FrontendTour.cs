@@ -21,7 +21,7 @@ public sealed class FrontendTour
     {
         "f01-splash", "f02-menu-start-reward", "f03-menu", "f04-settings", "f05-settings-changed", "f06-level-selection",
         "f07-level-placeholder", "f08-menu-return-ad", "f09-play-loading-panel", "f10-cutscene-street", "f11-cutscene-inside",
-        "f12-cutscene-loading-panel", "f13-store", "f14-store-pause-menu",
+        "f12-cutscene-loading-panel", "f13-store", "f14-store-pause-menu", "f15-store-settings", "f16-menu-again",
     };
 
     private const int Settle = 30;
@@ -169,6 +169,22 @@ public sealed class FrontendTour
         yield return TourStep.Frames(Settle);
         if (IngameMenus.instance?.pauseMenuUi is not { ActiveInHierarchy: true }) _problem("the pause menu did not open");
         yield return TourStep.Shot("f14-store-pause-menu");
+
+        // ---- the same settings from the pause menu, then back to the menu through the loading panel.
+        foreach (var s in Click("SettingsButton")) yield return s;
+        yield return TourStep.Frames(Settle);
+        if (_host.FindComponent<SettingsPanel>() is not { } storePanel) { _problem("no settings from the pause menu"); yield break; }
+        if (storePanel.FieldOfViewText.Text != "Field of view 80°") _problem($"the store's settings say {storePanel.FieldOfViewText.Text}");
+        yield return TourStep.Shot("f15-store-settings");
+        foreach (var s in Click("Done")) yield return s;
+        yield return TourStep.Frames(10);
+        foreach (var s in Click("MainMenuButton")) yield return s;
+        yield return TourStep.Until("the menu from the store", () => _host.CurrentScene == GameScenes.Menu, 8f);
+        foreach (var s in CloseAd("the In Menu interstitial", 3f)) yield return s;
+        yield return TourStep.Until("the menu's buttons", () => Shown("MainMenu"), 3f);
+        yield return TourStep.Frames(Settle);
+        if (Shown("StartRewardPannel")) _problem("the start reward came again");
+        yield return TourStep.Shot("f16-menu-again");
     }
 
     private static List<string> Captions(SettingsPanel p)

@@ -1,4 +1,5 @@
 using Storekeeper.Game.NewMode;
+using Storekeeper.Runtime.Audio;
 using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Game.Frontend;
@@ -17,13 +18,16 @@ public sealed class AudioManager : Component
     public SceneObject bsOn = null!;
     public SceneObject bsOff = null!;
 
+    // In a gameplay scene the store plays its own music; a menu loop that came along stopped stays stopped.
+    private AudioSource? MenuLoop => AudioManager_Gameplay.instance is null ? BGMLoop.BGM : null;
+
     protected override void OnStart()
     {
         var prefs = Host.Prefs;
         switch (prefs.GetInt(SaveKeys.BGM))
         {
             case 0:
-                if (BGMLoop.BGM is { IsPlaying: false } loop) loop.Play();
+                if (MenuLoop is { IsPlaying: false } loop) loop.Play();
                 bgmOn.SetActive(true);
                 bgmOff.SetActive(false);
                 break;
@@ -54,7 +58,7 @@ public sealed class AudioManager : Component
     public void onBGMOFF()
     {
         Host.Prefs.SetInt(SaveKeys.BGM, 0);
-        if (BGMLoop.BGM is { } loop)
+        if (MenuLoop is { } loop)
         {
             // A loop held by the toggle carries on; one stopped at the menu's start begins again.
             if (loop.IsPaused) loop.UnPause();

@@ -175,6 +175,9 @@ public sealed class IngameMenus : Component
             ads.ShowInterstitial("Gameplay Start");
             ads.ShowBannerRight();
             ads.ShowBannerLeft();
+            // The medium rectangle belongs to the loading panel that brought us here; left up, it would sit over
+            // the middle of the pause menu until the ad timer next takes it down.
+            ads.HideCustomBanner();
         }
         StartLoadingPannel.SetActive(false);
     }

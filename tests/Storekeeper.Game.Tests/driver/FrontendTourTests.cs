@@ -8,7 +8,7 @@ namespace Storekeeper.Game.Tests.Driver;
 public class FrontendTourTests
 {
     [Fact]
-    public void The_front_end_tour_plays_from_the_splash_to_the_store_s_pause_menu_without_the_window()
+    public void The_front_end_tour_plays_from_the_splash_through_the_store_and_back_to_the_menu_without_the_window()
     {
         Data.showAd = false;
         using var store = new StoreDriver(new MemoryPreferences(), scene: GameScenes.Splash, seed: 1);
@@ -17,6 +17,7 @@ public class FrontendTourTests
 
         Assert.Empty(run.Problems);
         Assert.Equal(FrontendTour.Moments, run.Shots);
-        Assert.Equal(GameScenes.Store, store.Host.CurrentScene);
+        Assert.Equal(GameScenes.Menu, store.Host.CurrentScene);
+        Assert.Equal(1, store.Host.Prefs.GetInt("FirstTimeGameplay"));
     }
 }

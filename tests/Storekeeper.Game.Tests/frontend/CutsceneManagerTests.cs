@@ -44,12 +44,17 @@ public class CutsceneManagerTests
         Assert.True(f.Splash.Ads.customBannerView!.IsVisible);
 
         Data.showAd = false;
-        f.Advance(3.05f);
-        Assert.Equal(GameScenes.Store, f.Host.CurrentScene);
+        f.Advance(2.9f);
+        Assert.Equal(GameScenes.Levels, f.Host.CurrentScene);
+        Assert.True(f.Host.AdvanceUntil(() => f.Host.CurrentScene == GameScenes.Store, 0.2f));
         Assert.Contains("CutScene Ended", f.CustomEvents);
         Assert.True(Data.showAd);
-        // Nothing of the cut-scene hid the banner its loading panel asked for.
+        // Nothing of the cut-scene hid the banner its loading panel asked for: it is still up as the store comes in,
+        // and the store's own menus take it down at their start, clear of the pause menu.
         Assert.True(f.Splash.Ads.customBannerView.IsVisible);
+        f.Step();
+        f.Step();
+        Assert.False(f.Splash.Ads.customBannerView.IsVisible);
     }
 
     [Fact]

@@ -176,6 +176,27 @@ public class FrontendAudioTests
     }
 
     [Fact]
+    public void Music_turned_on_in_the_store_plays_the_store_music_and_leaves_the_stopped_menu_loop_silent()
+    {
+        using var f = new FrontendHost(GameScenes.Menu, online: false, prepare: h =>
+        {
+            h.Prefs.SetInt("BGM", 1);
+            h.Prefs.SetInt("FirstTimeGameplay", 1);
+        });
+        var loop = BGMLoop.BGM!;
+        f.Click("PlayButton");
+        f.Advance(3.05f);
+        f.Step();
+        Assert.Same(loop, BGMLoop.BGM);
+        f.Click("PauseButton");
+        f.Click("SettingsButton");
+        f.Click("MusicOff");
+        Assert.Equal(0, f.Prefs.GetInt("BGM"));
+        Assert.True(AudioManager_Gameplay.instance!.Gameplay_BG.IsPlaying);
+        Assert.False(loop.IsPlaying);
+    }
+
+    [Fact]
     public void Pause_and_resume_with_music_off_leave_the_gameplay_music_silent()
     {
         using var f = new FrontendHost(GameScenes.Store, withAds: false, prepare: h => h.Prefs.SetInt("BGM", 1));
