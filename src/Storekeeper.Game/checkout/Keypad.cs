@@ -64,8 +64,9 @@ public sealed class Keypad : Component
         if (Covered()) return;
         if (!live)
         {
-            foreach (var k in input.Presses)
-                if (IsKeypadKey(k) && !input.IsTaken(k) && _early.Count < EarlyLimit) _early.Add(k);
+            var early = input.Presses;
+            for (var i = 0; i < early.Count; i++)
+                if (IsKeypadKey(early[i]) && !input.IsTaken(early[i]) && _early.Count < EarlyLimit) _early.Add(early[i]);
             return;
         }
         if (_early.Count > 0)
@@ -74,8 +75,9 @@ public sealed class Keypad : Component
             _early.Clear();
             foreach (var k in early) if (!Press(k)) return;
         }
-        foreach (var k in input.Presses)
-            if (IsKeypadKey(k) && !input.IsTaken(k) && !Press(k)) return;
+        var presses = input.Presses;
+        for (var i = 0; i < presses.Count; i++)
+            if (IsKeypadKey(presses[i]) && !input.IsTaken(presses[i]) && !Press(presses[i])) return;
     }
 
     /// <summary>Presses kept while the machine comes up; a few more than the longest entry and its enter.</summary>
@@ -87,7 +89,9 @@ public sealed class Keypad : Component
 
     private static bool HasKeypadPress(Runtime.Input.InputState input)
     {
-        foreach (var k in input.Presses) if (IsKeypadKey(k)) return true;
+        // Indexed: a frame without presses must not allocate an enumerator.
+        var presses = input.Presses;
+        for (var i = 0; i < presses.Count; i++) if (IsKeypadKey(presses[i])) return true;
         return false;
     }
 
