@@ -58,8 +58,11 @@ public sealed class MessageQueue : Component
     protected override void OnUpdate()
     {
         if (_showing is not null && (!Alive.Is(_showing) || !_showing.Object.ActiveInHierarchy)) _showing = null;
-        foreach (var m in _waiting.ToArray())
+        // Backwards by index: one put away leaves the list, and a copy of it would cost an allocation every frame.
+        for (var i = _waiting.Count - 1; i >= 0; i--)
         {
+            if (i >= _waiting.Count) continue;
+            var m = _waiting[i];
             if (!Alive.Is(m) || m.Interrupted) continue;
             m.Waited += Time.DeltaTime;
             if (m.MaxWait > 0f && m.Waited > m.MaxWait) m.Object.SetActive(false);
