@@ -112,6 +112,30 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
+    public void Esc_closes_the_settings_back_to_the_pause_menu_but_while_a_binding_waits_it_only_cancels_the_wait()
+    {
+        Esc();
+        _s.TapKey(Key.S);
+        _s.Step();
+        var settings = Menus.SettingsPannel!;
+        Assert.True(settings.ActiveInHierarchy);
+        var panel = settings.GetComponent<SettingsPanel>()!;
+        panel.BeginRebind(KeyAction.Interact);
+        _s.Step();
+
+        Esc();
+        Assert.False(panel.IsCapturingKey);
+        Assert.True(settings.ActiveInHierarchy);
+        Assert.Equal(Key.E, GameSettings.Of(_s.Host).KeyFor(KeyAction.Interact));
+
+        Esc();
+        Assert.False(settings.ActiveInHierarchy);
+        Assert.True(Menus.pauseMenuUi.ActiveInHierarchy);
+        Esc();
+        Assert.False(Menus.pauseMenuUi.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Esc_under_the_days_fade_does_nothing()
     {
         _s.Director.BlackScreen.SetActive(true);
