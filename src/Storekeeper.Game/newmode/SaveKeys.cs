@@ -88,6 +88,7 @@ public static class SaveKeys
     public const string FullScreen = "Settings_FullScreen";
     /// <summary>+ the action's name (Settings_Key_Interact): the key's name.</summary>
     public const string KeyBindingPrefix = "Settings_Key_";
+    public const string RackProductTypeSuffix = "_productType";
 
     // ----- the day's report and the first minute (ours; no rule of the game reads them) -----
     /// <summary>The day being played, counted from 1.</summary>
@@ -123,4 +124,6 @@ public static class SaveKeys
     public static string DaySold(int productId) => Compose(DaySoldPrefix, productId);
     public static string CartRacks(int rackId) => Compose(CartRacksPrefix, rackId);
     public static string KeyBinding(string actionName) => KeyBindingPrefix + actionName;
+    /// <summary>A rack of the key-driven inventory keeps its product type under its object's name and this.</summary>
+    public static string RackProductType(string rackName) => rackName + RackProductTypeSuffix;
 }
