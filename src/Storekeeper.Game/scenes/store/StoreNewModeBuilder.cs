@@ -277,10 +277,10 @@ public static class StoreNewModeBuilder
         var w = ctx.World;
         const float rowHeight = 30f, top = 62f;
         var rows = StoreTexts.Controls.Length;
-        var size = new Vector2(440f, top + rows * rowHeight + 66f);
+        var size = new Vector2(480f, top + rows * rowHeight + 66f);
         var card = UiKit.Panel(w, "ControlsCard", canvas.Transform, Anchors.TopRight, new Vector2(-24f, 168f), size, Palette.Dialog, corner: 18f,
             border: Palette.Gold, borderWidth: 3f, blocksPointer: false, active: false).Object;
-        UiKit.Text(w, "Title", card.Transform, StoreTexts.ControlsTitle, FontScale.Value, Anchors.Top, new Vector2(0f, 14f), new Vector2(400f, 36f),
+        UiKit.Text(w, "Title", card.Transform, StoreTexts.ControlsTitle, FontScale.Value, Anchors.Top, new Vector2(0f, 14f), new Vector2(440f, 36f),
             Palette.Gold, bold: true);
         for (var i = 0; i < rows; i++)
         {
@@ -288,7 +288,7 @@ public static class StoreNewModeBuilder
             var y = top + i * rowHeight;
             UiKit.Text(w, $"Keys{i}", card.Transform, keys, FontScale.Label, Anchors.TopLeft, new Vector2(16f, y), new Vector2(170f, rowHeight),
                 Palette.Gold, TextAlign.Right, bold: true);
-            UiKit.Text(w, $"Action{i}", card.Transform, action, FontScale.Label, Anchors.TopLeft, new Vector2(198f, y), new Vector2(236f, rowHeight),
+            UiKit.Text(w, $"Action{i}", card.Transform, action, FontScale.Label, Anchors.TopLeft, new Vector2(198f, y), new Vector2(272f, rowHeight),
                 align: TextAlign.Left);
         }
         var controls = w.Create("ControlsCardLogic", canvas.Transform).AddComponent<ControlsCard>();

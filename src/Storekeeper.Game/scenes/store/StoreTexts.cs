@@ -135,7 +135,7 @@ public static class StoreTexts
         ("E / left click", "use what the dot is on"),
         ("Q", "toss what you hold"),
         ("Esc", "pause"),
-        ("hold Ctrl / Alt", "free the mouse to click buttons"),
+        ("hold Ctrl / Alt", "free the mouse for buttons"),
     };
     public const string ControlsDismissKey = "or press Enter";
 
