@@ -96,7 +96,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private void Apply(Voice voice, AudioSource source)
     {
-        var volume = Mix(source.Volume, source.Mute, SoundSynth.IsMusic(voice.Clip.Name), MusicVolume, EffectsVolume);
+        var volume = Mix(source.Volume, source.Mute, voice.IsMusic, MusicVolume, EffectsVolume);
         if (volume != voice.Volume)
         {
             Raylib.SetSoundVolume(voice.Sound, volume);

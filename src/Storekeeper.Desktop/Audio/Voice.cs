@@ -8,6 +8,8 @@ public sealed class Voice(Sound sound, SoundClip clip)
 {
     public Sound Sound { get; } = sound;
     public SoundClip Clip { get; } = clip;
+    /// <summary>A music loop (the player's music volume) rather than an effect; decided once, not every frame.</summary>
+    public bool IsMusic { get; } = SoundSynth.IsMusic(clip.Name);
     public bool Paused { get; set; }
     public float Volume { get; set; } = -1f;
     public float Pitch { get; set; } = -1f;
