@@ -101,8 +101,29 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The merged-geometry fragment step for untextured batches: plain white would multiply by one.</summary>
+    public const string BatchPlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        flat in vec4 fragSurface;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor;
+            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 lit = base.rgb * (ambient + lightColor * lambert);
+            finalColor = vec4(mix(lit, base.rgb, fragSurface.a) + fragSurface.rgb, base.a);
+        }
+        """;
+
     private readonly int _lightDirection, _lightColor, _ambient, _emission, _unlit, _tiling;
     private readonly int _batchLightDirection, _batchLightColor, _batchAmbient;
+    private readonly int _plainLightDirection, _plainLightColor, _plainAmbient;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private Vector2 _lastTiling = new(float.NaN);
@@ -126,6 +147,16 @@ public sealed class LitShader : IDisposable
         BatchMvp = Raylib.GetShaderLocation(Batch, "mvp");
         BatchTexture = Raylib.GetShaderLocation(Batch, "texture0");
         BatchSurfaceAttribute = Raylib.GetShaderLocationAttrib(Batch, "vertexSurface");
+
+        BatchPlain = Raylib.LoadShaderFromMemory(BatchVertexSource, BatchPlainFragmentSource);
+        if (!Raylib.IsShaderValid(BatchPlain)) throw new InvalidOperationException("The untextured merged-geometry shader did not compile.");
+        _plainLightDirection = Raylib.GetShaderLocation(BatchPlain, "lightDirection");
+        _plainLightColor = Raylib.GetShaderLocation(BatchPlain, "lightColor");
+        _plainAmbient = Raylib.GetShaderLocation(BatchPlain, "ambient");
+        BatchPlainMvp = Raylib.GetShaderLocation(BatchPlain, "mvp");
+        // One vertex layout serves both programs, so they must read the surface from the same slot; a driver that
+        // placed it elsewhere just draws every batch with the sampling program.
+        PlainBatchUsable = Raylib.GetShaderLocationAttrib(BatchPlain, "vertexSurface") == BatchSurfaceAttribute;
     }
 
     public Shader Shader { get; }
@@ -134,6 +165,10 @@ public sealed class LitShader : IDisposable
     public int BatchMvp { get; }
     public int BatchTexture { get; }
     public int BatchSurfaceAttribute { get; }
+    /// <summary>The program for untextured merged geometry (<see cref="BatchPlainFragmentSource"/>).</summary>
+    public Shader BatchPlain { get; }
+    public int BatchPlainMvp { get; }
+    public bool PlainBatchUsable { get; }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
@@ -144,6 +179,9 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Batch, _batchLightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Batch, _batchLightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Batch, _batchAmbient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(BatchPlain, _plainLightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(BatchPlain, _plainLightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(BatchPlain, _plainAmbient, ambient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Per-object values; each is sent only when it changes, since most objects share them.</summary>
@@ -169,6 +207,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadShader(BatchPlain);
         Raylib.UnloadShader(Batch);
         Raylib.UnloadShader(Shader);
     }

@@ -38,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
         _captions = new CaptionTextures(captionFont);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _batches = new StaticBatches(_meshes, _shader);
+        _batches = new StaticBatches(_meshes, _shader, _patterns.White.Id);
     }
 
     public Shader Shader => _shader.Shader;

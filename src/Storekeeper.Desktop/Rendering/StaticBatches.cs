@@ -48,11 +48,16 @@ public sealed class StaticBatches : IDisposable
     private ushort[] _indices = new ushort[3 * 1024];
     private long _frame;
 
-    public StaticBatches(MeshLibrary meshes, LitShader shader)
+    /// <param name="plainTexture">The plain white texture: its batches are drawn without sampling it.</param>
+    public StaticBatches(MeshLibrary meshes, LitShader shader, uint plainTexture = 0)
     {
         _meshes = meshes;
         _shader = shader;
+        _plainTexture = shader.PlainBatchUsable ? plainTexture : 0;
     }
+
+    private readonly uint _plainTexture;
+
 
     /// <summary>Visuals (and captions) drawn through a batch this frame so far.</summary>
     public int MergedCount { get; private set; }
@@ -123,15 +128,35 @@ public sealed class StaticBatches : IDisposable
         _drawList.Sort(_frontToBack);
 
         Rlgl.DrawRenderBatchActive();
+        var calls = 0;
+        // Untextured batches first (most of the room), with the program that does not sample; then the rest.
+        if (_plainTexture != 0)
+        {
+            Rlgl.EnableShader(_shader.BatchPlain.Id);
+            Rlgl.SetUniformMatrix(_shader.BatchPlainMvp, ViewMath.ToRaylib(viewProjection));
+            calls += DrawChunks(plain: true);
+        }
         Rlgl.EnableShader(_shader.Batch.Id);
         Rlgl.SetUniformMatrix(_shader.BatchMvp, ViewMath.ToRaylib(viewProjection));
         var slot = 0;
         unsafe { Rlgl.SetUniform(_shader.BatchTexture, &slot, (int)ShaderUniformDataType.Int, 1); }
         Rlgl.ActiveTextureSlot(0);
+        calls += DrawChunks(plain: false);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (captions) LastDrawCalls += calls;
+        else LastDrawCalls = calls;
+    }
+
+    private int DrawChunks(bool plain)
+    {
         var calls = 0;
         foreach (var chunk in _drawList)
         {
-            Rlgl.EnableTexture(chunk.Texture);
+            var isPlain = _plainTexture != 0 && chunk.Texture == _plainTexture;
+            if (isPlain != plain) continue;
+            if (!plain) Rlgl.EnableTexture(chunk.Texture);
             foreach (var piece in chunk.DrawCoarse ? chunk.CoarsePieces : chunk.Pieces)
             {
                 if (!Rlgl.EnableVertexArray(piece.Vao)) continue;
@@ -139,11 +164,7 @@ public sealed class StaticBatches : IDisposable
                 calls++;
             }
         }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        if (captions) LastDrawCalls += calls;
-        else LastDrawCalls = calls;
+        return calls;
     }
 
     private void Join(Entry e, in Texture2D texture, in Mesh mesh)
