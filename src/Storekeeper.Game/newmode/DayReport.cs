@@ -22,6 +22,11 @@ public sealed class DayReport : Component
     public Label Spent = null!;
     public Label Profit = null!;
     public Label Level = null!;
+    /// <summary>The report's panel, which grows with the list of what was sold, and what sits under that list.</summary>
+    public Panel? Frame;
+    public List<Widget> BelowSold = new();
+    /// <summary>Height of one line of the list of what was sold.</summary>
+    public float SoldLineHeight = 26f;
 
     // ----- texts, from the scene -----
     public string TitleFormat = "{0}";
@@ -74,6 +79,7 @@ public sealed class DayReport : Component
             lines.Add(string.Format(inv, SoldLineFormat, l.UnitsSold[id], name));
         }
         Set(Sold, lines.Count == 0 ? NothingSold : string.Join("\n", lines));
+        FitSoldList(Math.Max(1, lines.Count));
         Set(Takings, MoneyText.Format(l.Takings));
         Set(Spent, MoneyText.Format(l.Spent));
         Set(Profit, (l.Profit < 0f ? "-" : "") + MoneyText.Format(MathF.Abs(l.Profit)));
@@ -84,6 +90,26 @@ public sealed class DayReport : Component
         Set(Level, level > l.StartLevel
             ? string.Format(inv, LevelUpFormat, l.StartLevel, level, served, needed)
             : string.Format(inv, LevelFormat, level, served, needed));
+    }
+
+    private float _baseFrame = -1f;
+    private readonly List<float> _baseY = new();
+
+    // The list is as tall as its lines; what is under it moves down and the panel grows by as much.
+    private void FitSoldList(int lines)
+    {
+        if (!Alive.Is(Sold)) return;
+        if (_baseFrame < 0f)
+        {
+            _baseFrame = Alive.Is(Frame) ? Frame!.Size.Y : 0f;
+            _baseY.Clear();
+            foreach (var w in BelowSold) _baseY.Add(w.Position.Y);
+        }
+        Sold.Size = new System.Numerics.Vector2(Sold.Size.X, lines * SoldLineHeight);
+        var grow = (lines - 1) * SoldLineHeight;
+        for (var i = 0; i < BelowSold.Count && i < _baseY.Count; i++)
+            if (Alive.Is(BelowSold[i])) BelowSold[i].Position = new System.Numerics.Vector2(BelowSold[i].Position.X, _baseY[i] + grow);
+        if (Alive.Is(Frame)) Frame!.Size = new System.Numerics.Vector2(Frame.Size.X, _baseFrame + grow);
     }
 
     private static void Set(Label? label, string text)

@@ -106,4 +106,27 @@ public class DayReportTests
         Assert.Equal("0", report.Served.Text);
         Assert.StartsWith("1  (0 of 1", report.Level.Text);
     }
+
+    [Fact]
+    public void The_list_of_what_was_sold_takes_a_line_per_product_and_pushes_the_rest_of_the_report_down()
+    {
+        using var s = new ShopDay();
+        var report = s.Host.FindComponent<DayReport>(includeInactive: true)!;
+        report.Show();
+        // Places within the report's own panel.
+        float InPanel(Storekeeper.Runtime.UI.Widget w) => s.Host.Ui.GetRect(w).Y - s.Host.Ui.GetRect(report.Frame!).Y;
+        var oneLine = (InPanel(report.Takings), report.Frame!.Size.Y);
+        report.Continue();
+        s.Advance(2.5f);
+
+        DayLedger.Instance!.Sale(new[] { 0, 2, 8, 8 }, 30f);
+        report.Show();
+        var sold = s.Host.Ui.GetRect(report.Sold);
+        var takings = s.Host.Ui.GetRect(report.Takings);
+        Assert.Equal("1 x Soccer Ball\n1 x Helmet\n2 x Tennis Ball", report.Sold.Text);
+        Assert.Equal(3f * report.SoldLineHeight, sold.Height, 1);
+        Assert.Equal(oneLine.Item1 + 2f * report.SoldLineHeight, InPanel(report.Takings), 1);
+        Assert.True(takings.Y >= sold.Y + sold.Height, "the takings sit on the list");
+        Assert.Equal(oneLine.Item2 + 2f * report.SoldLineHeight, report.Frame.Size.Y, 1);
+    }
 }

@@ -305,31 +305,44 @@ public static class StoreNewModeBuilder
         var w = ctx.World;
         var ledger = w.Create("DayLedger").AddComponent<DayLedger>();
         var canvas = UiKit.Canvas(w, "DayReportCanvas", ReportCanvasOrder);
-        var size = new Vector2(620f, 540f);
-        var panel = UiKit.Panel(w, "DayReportPannel", canvas.Transform, Anchors.Centre, Vector2.Zero, size, Palette.Dialog, corner: 20f,
-            border: Palette.Gold, borderWidth: 3f, active: false);
+        // Between the readouts along the top and the counter's bill box along the bottom; it grows with the list
+        // of what was sold.
+        const float rowStep = 34f, lineHeight = 26f;
+        var panel = UiKit.Panel(w, "DayReportPannel", canvas.Transform, Anchors.Centre, new Vector2(0f, -30f), new Vector2(620f, 420f), Palette.Dialog,
+            corner: 20f, border: Palette.Gold, borderWidth: 3f, active: false);
         // The report wants the mouse for its button, and the day is over: nothing to walk to.
         panel.Modal = true;
         var o = panel.Object;
         var report = o.AddComponent<DayReport>();
         report.Panel = o;
+        report.Frame = panel;
         report.Ledger = ledger;
-        report.Title = UiKit.Text(w, "Title", o.Transform, "", FontScale.Title, Anchors.Top, new Vector2(0f, 22f), new Vector2(580f, 44f),
+        report.SoldLineHeight = lineHeight;
+        report.Title = UiKit.Text(w, "Title", o.Transform, "", FontScale.Title, Anchors.Top, new Vector2(0f, 16f), new Vector2(580f, 42f),
             Palette.Gold, bold: true);
-        Label Row(string name, string caption, float y, float height = 34f, Vector4? color = null)
+        (Label caption, Label value) Row(string name, string text, float y, float height = 30f, Vector4? color = null, float size = FontScale.Body)
         {
-            UiKit.Text(w, name + "Caption", o.Transform, caption, FontScale.Body, Anchors.TopLeft, new Vector2(36f, y), new Vector2(250f, 34f),
+            var caption = UiKit.Text(w, name + "Caption", o.Transform, text, FontScale.Body, Anchors.TopLeft, new Vector2(36f, y), new Vector2(240f, 30f),
                 Palette.Muted, TextAlign.Left);
-            return UiKit.Text(w, name, o.Transform, "", FontScale.Body, Anchors.TopLeft, new Vector2(296f, y), new Vector2(290f, height),
-                color, TextAlign.Left, bold: true);
+            var value = UiKit.Text(w, name, o.Transform, "", size, Anchors.TopLeft, new Vector2(286f, y), new Vector2(310f, height), color,
+                TextAlign.Left, bold: true);
+            return (caption, value);
         }
-        report.Served = Row("Served", StoreTexts.ReportServed, 84f);
-        report.Sold = Row("Sold", StoreTexts.ReportSold, 122f, height: 160f);
-        report.Takings = Row("Takings", StoreTexts.ReportTakings, 290f, color: Palette.Money);
-        report.Spent = Row("Spent", StoreTexts.ReportSpent, 328f);
-        report.Profit = Row("Profit", StoreTexts.ReportProfit, 366f, color: Palette.Money);
-        report.Level = Row("Level", StoreTexts.ReportLevel, 404f, height: 56f);
-        UiKit.Button(w, "ContinueButton", o.Transform, StoreTexts.ReportContinue, Anchors.Bottom, new Vector2(0f, -20f), new Vector2(260f, 56f),
+        var y0 = 68f;
+        report.Served = Row("Served", StoreTexts.ReportServed, y0).value;
+        report.Sold = Row("Sold", StoreTexts.ReportSold, y0 + rowStep, lineHeight, size: FontScale.Label).value;
+        var below = y0 + rowStep + 30f + 10f;
+        var takings = Row("Takings", StoreTexts.ReportTakings, below, color: Palette.Money);
+        var spent = Row("Spent", StoreTexts.ReportSpent, below + rowStep);
+        var profit = Row("Profit", StoreTexts.ReportProfit, below + 2 * rowStep, color: Palette.Money);
+        var level = Row("Level", StoreTexts.ReportLevel, below + 3 * rowStep, height: 56f);
+        report.Takings = takings.value;
+        report.Spent = spent.value;
+        report.Profit = profit.value;
+        report.Level = level.value;
+        report.BelowSold.AddRange(new Widget[] { takings.caption, takings.value, spent.caption, spent.value, profit.caption, profit.value,
+            level.caption, level.value });
+        UiKit.Button(w, "ContinueButton", o.Transform, StoreTexts.ReportContinue, Anchors.Bottom, new Vector2(0f, -18f), new Vector2(260f, 54f),
             Palette.Go, report.Continue);
         report.TitleFormat = StoreTexts.ReportTitle;
         report.NothingSold = StoreTexts.ReportNothingSold;
