@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Storekeeper.Game.Ads;
 using Storekeeper.Game.NewMode;
+using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.UI;
@@ -83,10 +84,19 @@ public sealed class MenuManager : Component
         }
     }
 
+    private bool _modalBefore;
+
     protected override void OnUpdate()
     {
-        if (Host.Input.BackPressed && MainMenu.ActiveInHierarchy)
+        // An ad card takes Esc itself and may have closed on it earlier in this very frame: that press was the card's.
+        var modal = Host.Ui.ModalOpen;
+        var modalBefore = _modalBefore;
+        _modalBefore = modal;
+        if (modal || modalBefore) return;
+        var input = Host.Input;
+        if (input.BackPressed && MainMenu.ActiveInHierarchy)
         {
+            input.TakePress(Key.Escape);
             MainMenu.SetActive(false);
             ExitPopUp.SetActive(true);
         }

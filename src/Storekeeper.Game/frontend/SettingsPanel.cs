@@ -30,6 +30,7 @@ public sealed class SettingsPanel : Component
     public UiEvent onClose = new();
     public SettingsTexts Texts = SettingsTexts.English;
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private GameSettings? _settings;
     private KeyAction? _waitingFor;
 
@@ -66,15 +67,18 @@ public sealed class SettingsPanel : Component
     {
         if (_waitingFor is not { } action) return;
         var input = Host.Input;
-        if (input.BackPressed || input.WasPressed(Key.Escape))
+        if (input.BackPressed)
         {
+            // Esc here only means "never mind": nobody else gets it.
+            input.TakePress(Key.Escape);
             _waitingFor = null;
             Refresh();
             return;
         }
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (!GameSettings.CanBind(key) || !input.WasPressed(key)) continue;
+            input.TakePress(key);
             _waitingFor = null;
             Settings.Rebind(action, key);
             Refresh();

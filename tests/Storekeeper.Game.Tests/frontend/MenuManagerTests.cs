@@ -66,6 +66,19 @@ public class MenuManagerTests
     }
 
     [Fact]
+    public void Esc_that_closes_an_ad_card_over_the_menu_does_not_also_open_the_exit_popup()
+    {
+        using var f = new FrontendHost(GameScenes.Menu);
+        f.Splash.Ads.ShowInterstitial("test");
+        Assert.NotNull(f.Splash.Screen.Current);
+        f.PressBack();
+        Assert.Null(f.Splash.Screen.Current);
+        f.Step();
+        Assert.False(f.Shown("ExitPopUp"));
+        Assert.True(f.Shown("MainMenu"));
+    }
+
+    [Fact]
     public void Coming_back_after_a_loading_panel_shows_the_In_Menu_interstitial_once()
     {
         using var f = new FrontendHost(GameScenes.Menu);
