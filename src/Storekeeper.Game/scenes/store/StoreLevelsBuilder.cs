@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Frontend;
+using Storekeeper.Game.Floor;
 using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Scenes.Kit;
@@ -59,6 +60,12 @@ public static class StoreLevelsBuilder
             queued.Queue = ctx.Messages;
             // News: old after a while ("Your first customer is shopping!" once they have paid).
             queued.MaxWait = PopupMaxWait;
+            // "Carry it to its place" is old news once no packed rack is left to carry.
+            if (i == 3)
+            {
+                var host = ctx.Host;
+                queued.StaleWhen = () => !host.FindComponents<RackPutback>().Any(r => r.Transform.Parent is null);
+            }
             menus.ObjectivePopups[i] = popup;
         }
     }

@@ -427,7 +427,8 @@ public static class StoreNewModeBuilder
                 Palette.OfferStand);
             stand.Pattern = new TexturePattern(PatternKind.Stripes, stand.Color, Palette.WhiteInk, new Vector2(10f, 1f));
             var sign = w.Create("OfferSign", offer.Transform);
-            sign.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.1f);
+            // Above the reward: a packed rack with its boxes on top stands higher than a carton.
+            sign.Transform.LocalPosition = new Vector3(0f, 1.65f, 0.1f);
             sign.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
             var sv = sign.AddComponent<Visual>();
             // Wide enough for the longer of its two captions.
@@ -437,7 +438,7 @@ public static class StoreNewModeBuilder
             sv.CaptionColor = Palette.Glow;
             sv.Unlit = true;
             rewards.Sign = sv;
-            SceneKit.Part(w, "OfferPole", offer.Transform, Shape.Cylinder, new Vector3(0f, 0.75f, 0.1f), new Vector3(0.04f, 0.9f, 0.04f), Palette.Pole);
+            SceneKit.Part(w, "OfferPole", offer.Transform, Shape.Cylinder, new Vector3(0f, 0.95f, 0.1f), new Vector3(0.04f, 1.3f, 0.04f), Palette.Pole);
 
             var col = offer.AddComponent<BoxCollider>();
             col.Center = new Vector3(0f, 0.55f, 0f);

@@ -76,7 +76,7 @@ public static class StoreTexts
     public const string FreeStock = "FREE STOCK";
     public const string FreeStockPrompt = "Watch an ad for a free carton";
     public const string FreeRack = "FREE RACK & BOXES";
-    public const string FreeRackPrompt = "Watch an ad for a free rack and boxes";
+    public const string FreeRackPrompt = "Watch an ad: free rack and boxes";
     /// <summary>Said when an ad offer is used in a run without ads (started straight into the store).</summary>
     public const string AdsNotAvailable = "Ads are not available.";
     public const string StoreLevel = "STORE LEVEL";
