@@ -14,8 +14,15 @@ public sealed class ItemPicking : Component
     public float MarketPrice = 1.4f;
     public int itemID = 1;
 
-    /// <summary>Level-mode price refresh without showing the panel (bound to a level control).</summary>
+    /// <summary>
+    /// Level-mode price refresh without showing the panel (bound to a level control): the level director's panel
+    /// takes the product of the rack it is set to; without a saved price it starts at the cost price.
+    /// </summary>
     public void PriceUpdate()
     {
+        var director = Levels.GameManager.Instance;
+        var panel = director?.PriceScript;
+        if (director is null || panel is null || Levels.GameManager.UnitOf(panel.Rack) is not { } unit) return;
+        director.ShowPrice(panel, unit, unit.CostPrice);
     }
 }

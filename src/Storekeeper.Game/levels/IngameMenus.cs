@@ -87,7 +87,8 @@ public sealed class IngameMenus : Component
         if (instance is null) _instance = this;
         if (Host.Device.IsNetworkReachable) StartRoutine(_StartAdPlay());
         var prefs = Host.Prefs;
-        if (prefs.GetInt(SaveKeys.ObjectivePannel) == 0)
+        // The objective popups are the new mode's: a scene without them (the level mode) leaves the flag to the store.
+        if (ObjectivePopups.Length > 0 && prefs.GetInt(SaveKeys.ObjectivePannel) == 0)
         {
             prefs.SetInt(SaveKeys.ObjectivePannel, 1);
             ShowObjectivePopup(0);
@@ -286,16 +287,98 @@ public sealed class IngameMenus : Component
         if (SceneLoader.Load(Host, level, LoadingPannel, nameof(IngameMenus)) && online) Data.showAd = true;
     }
 
-    // The level results come with the level mode.
-    public void LevelComplete() { }
+    // ---------- the level results ----------
 
-    public void LevelFail() { }
+    /// <summary>Coins a completed level adds, replays included.</summary>
+    public const int LevelCoins = 100;
+    /// <summary>Every this many completions in a run, the rate-us prompt comes before the level-complete panel.</summary>
+    public const int RateEvery = 3;
+    public const int LastLevel = 11;
 
-    public void leveltexts() { }
+    public void LevelComplete() => StartRoutine(_levelComplete());
 
-    public void onRateus() { }
+    public void LevelFail() => StartRoutine(fail());
 
-    public void onLater() { }
+    /// <summary>The unlock rule: winning the newest unlocked level (or the first level of a fresh save) unlocks one more.</summary>
+    public static int UnlockAfter(int selected, int unlocked)
+    {
+        if (unlocked == 0) return 2;
+        return unlocked == selected + 1 ? unlocked + 1 : unlocked;
+    }
 
-    public void ButtonChanger() { }
+    private IEnumerator _levelComplete()
+    {
+        LevelcompletedIndex += 1;
+        var prefs = Host.Prefs;
+        var selected = prefs.GetInt(SaveKeys.SelectedLevel);
+        var unlocked = prefs.GetInt(SaveKeys.UnlockLevel);
+        var next = UnlockAfter(selected, unlocked);
+        if (next != unlocked) prefs.SetInt(SaveKeys.UnlockLevel, next);
+        prefs.SetInt(SaveKeys.Coins, prefs.GetInt(SaveKeys.Coins) + LevelCoins);
+        yield return Wait.Seconds(2f);
+        Alive.Or(BlackscreenFadeinOut)?.SetActive(true);
+        yield return Wait.Seconds(1f);
+        HideLevel();
+        if (LevelcompletedIndex == RateEvery)
+        {
+            LevelcompletedIndex = 0;
+            Alive.Or(RateusPannel)?.SetActive(true);
+        }
+        else ShowCompletePanel();
+        yield return Wait.Seconds(1f);
+        Alive.Or(BlackscreenFadeinOut)?.SetActive(false);
+    }
+
+    private IEnumerator fail()
+    {
+        Alive.Or(BlackscreenFadeinOut)?.SetActive(true);
+        yield return Wait.Seconds(1f);
+        HideLevel();
+        Alive.Or(LevelFailedPannel)?.SetActive(true);
+        yield return Wait.Seconds(1f);
+        Alive.Or(BlackscreenFadeinOut)?.SetActive(false);
+    }
+
+    // The level's content goes, and the controls with it: the player leaves through the panel's buttons.
+    private void HideLevel()
+    {
+        var director = GameManager.Instance;
+        if (director is not null) foreach (var level in director.Levels) Alive.Or(level)?.SetActive(false);
+        var canvas = Alive.Or(FPP_Canvas)?.GetComponent<Canvas>();
+        if (canvas is not null) canvas.Enabled = false;
+    }
+
+    private void ShowCompletePanel()
+    {
+        if (Host.Prefs.GetInt(SaveKeys.SelectedLevel) == LastLevel) ButtonChanger();
+        Alive.Or(LevelCompletePannel)?.SetActive(true);
+    }
+
+    /// <summary>Shows the intro text of the level in "SelectedLevel" on its background.</summary>
+    public void leveltexts()
+    {
+        Alive.Or(levelTextBG)?.SetActive(true);
+        var level = Host.Prefs.GetInt(SaveKeys.SelectedLevel);
+        if (level >= 0 && level < LevelTexts.Length) Alive.Or(LevelTexts[level])?.SetActive(true);
+    }
+
+    public void onRateus()
+    {
+        Alive.Or(RateusPannel)?.SetActive(false);
+        Host.Device.OpenLink(StoreLinks.StorePage(Host.Device.ApplicationIdentifier));
+        ShowCompletePanel();
+    }
+
+    public void onLater()
+    {
+        Alive.Or(RateusPannel)?.SetActive(false);
+        ShowCompletePanel();
+    }
+
+    /// <summary>The last level has no next one: its own buttons stand in for the usual ones.</summary>
+    public void ButtonChanger()
+    {
+        foreach (var b in LevelCompleteBtns) Alive.Or(b)?.SetActive(false);
+        foreach (var b in LevelCompleteBtnsLastLevel) Alive.Or(b)?.SetActive(true);
+    }
 }
