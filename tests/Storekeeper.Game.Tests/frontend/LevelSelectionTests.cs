@@ -62,10 +62,13 @@ public class LevelSelectionTests
         Assert.Equal(GameScenes.Levels, f.Host.CurrentScene);
         Assert.Null(f.Host.FindComponent<CutsceneManager>());
         f.Step();
-        Assert.Equal("Level 3", f.Host.FindComponent<LevelModeShell>()!.LevelText.Text);
+        Assert.Equal(2, Storekeeper.Game.Levels.GameManager.Instance!.SelectedLevel);
+        Assert.True(f.Shown("Level2"));
         Assert.Equal(online, Data.showAd);
 
-        // The way back: through the loading panel to the menu, which then shows its return interstitial if due.
+        // The way back: the pause menu's main menu, through the loading panel to the menu, which then shows its
+        // return interstitial if due.
+        f.Click("PauseButton");
         f.Click("MainMenuButton");
         Assert.True(f.Shown("LoadingPannel"));
         f.Advance(3.05f);

@@ -40,7 +40,6 @@ public static class FrontendTexts
 
     public const string Skip = "Skip";
     public const string MainMenu = "Main menu";
-    public const string LevelComingSoon = "The level mode opens here soon.";
 
     /// <summary>The cut-scene's captions and the second each starts at.</summary>
     public static readonly (float at, string text)[] CutsceneCaptions =

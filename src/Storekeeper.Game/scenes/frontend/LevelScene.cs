@@ -1,6 +1,7 @@
 using System.Numerics;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Scenes.Kit;
+using Storekeeper.Game.Scenes.Levels;
 using Storekeeper.Game.Scenes.Store;
 using Storekeeper.Runtime.Audio;
 using Storekeeper.Runtime.Hosting;
@@ -14,8 +15,9 @@ namespace Storekeeper.Game.Scenes.Frontend;
 
 /// <summary>
 /// Builds scene 3. Opened by the menu's first Play it is the first-play cut-scene: a camera flight down the street,
-/// in through the door and round the shop, then the store. Opened for a level it is, until the level mode moves in,
-/// the chosen level's number and the way back to the menu.
+/// in through the door and round the sports shop, then the store. Opened for a level (the level selection, replay,
+/// next level) it is the level mode in its grocery (<see cref="LevelModeScene"/>). One load builds one or the other,
+/// so the cut-scene's objects exist only on the first play.
 /// </summary>
 public static class LevelScene
 {
@@ -23,9 +25,8 @@ public static class LevelScene
 
     public static void Build(GameHost host)
     {
-        StoreBuildingBuilder.Build(new StoreSceneContext(host));
         if (LevelSceneRequest.Of(host).Take()) BuildCutscene(host);
-        else BuildLevelShell(host);
+        else LevelModeScene.Build(host);
     }
 
     // ---------- the first-play cut-scene ----------
@@ -45,6 +46,7 @@ public static class LevelScene
 
     private static void BuildCutscene(GameHost host)
     {
+        StoreBuildingBuilder.Build(new StoreSceneContext(host));
         var w = host.World;
         var cutscene = w.Create("Cutscene");
         var flight = FlyingCamera(w, "CutsceneCamera", cutscene.Transform, FlightPoints, FlightTargets, CutsceneManager.CutsceneSeconds, loop: false);
@@ -76,31 +78,6 @@ public static class LevelScene
         m.LoadingText = text;
         m.AdLoadingText = adText;
         m.StartLoadingPannel = Cover(w, "StartLoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
-    }
-
-    // ---------- the level view, until the level mode exists ----------
-
-    private static void BuildLevelShell(GameHost host)
-    {
-        var w = host.World;
-        var cam = w.Create("LevelCamera");
-        cam.Transform.Position = new Vector3(0f, 3f, -9f);
-        cam.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
-        cam.AddComponent<Camera>().FieldOfView = 55f;
-
-        var canvas = Canvas(w, "LevelCanvas", LevelCanvasOrder);
-        var shell = canvas.AddComponent<LevelModeShell>();
-        var box = Panel(w, "LevelBox", canvas.Transform, Anchors.Centre, Vector2.Zero, new Vector2(560f, 280f), Palette.Dialog, 18f, Palette.Gold).Object;
-        shell.LevelText = Text(w, "LevelText", box.Transform, FrontendTexts.Level, FontScale.Display, Anchors.Top, new Vector2(0f, 30f), new Vector2(500f, 64f),
-            Palette.Gold, bold: true);
-        Text(w, "ComingSoon", box.Transform, FrontendTexts.LevelComingSoon, FontScale.Body, Anchors.Top, new Vector2(0f, 110f), new Vector2(500f, 40f));
-        var click = ButtonSounds(w);
-        Button(w, "MainMenuButton", box.Transform, FrontendTexts.MainMenu, Anchors.Bottom, new Vector2(0f, -26f), new Vector2(260f, 56f), Palette.Navigate,
-            Clicked(click, shell.onHomeClick));
-        var (loading, text, adText) = LoadingPanel(w, canvas.Transform);
-        shell.LoadingPannel = loading;
-        shell.LoadingText = text;
-        shell.AdLoadingText = adText;
     }
 
     // The clicks of this scene's controls, switched by the sound setting.

@@ -119,4 +119,20 @@ public static class Palette
     public static readonly Vector3 GoodsWhite = new(0.95f, 0.95f, 0.95f);
     public static readonly Vector3 GoodsBlack = new(0.08f, 0.08f, 0.08f);
     public static readonly Vector3 BatWood = new(0.62f, 0.42f, 0.22f);
+
+    // ----- the level mode's grocery -----
+    public static readonly Vector3 Sage = new(0.7f, 0.8f, 0.66f);
+    public static readonly Vector3 SageDark = new(0.42f, 0.55f, 0.4f);
+    public static readonly Vector3 ShopfrontGreen = new(0.12f, 0.36f, 0.24f);
+    public static readonly Vector3 Terracotta = new(0.72f, 0.4f, 0.28f);
+    public static readonly Vector3 TerracottaDark = new(0.55f, 0.3f, 0.22f);
+    public static readonly Vector3 Pine = new(0.8f, 0.64f, 0.42f);
+    public static readonly Vector3 FridgeWhite = new(0.9f, 0.93f, 0.95f);
+    public static readonly Vector3 FridgeGlow = new(0.75f, 0.88f, 1f);
+    public static readonly Vector3 VanBlue = new(0.25f, 0.55f, 0.7f);
+    public static readonly Vector3 Tyre = new(0.1f, 0.1f, 0.11f);
+    public static readonly Vector3 Leaf = new(0.3f, 0.62f, 0.22f);
+    public static readonly Vector3 Dirt = new(0.36f, 0.27f, 0.17f);
+    public static readonly Vector3 Foam = new(0.85f, 0.95f, 1f);
+    public static readonly Vector3 Straw = new(0.85f, 0.72f, 0.35f);
 }

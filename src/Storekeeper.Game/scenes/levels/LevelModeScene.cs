@@ -1,0 +1,24 @@
+using Storekeeper.Runtime.Hosting;
+
+namespace Storekeeper.Game.Scenes.Levels;
+
+/// <summary>
+/// Builds the level mode of scene 3: the grocery, its player, floor, checkout, scripted customers, each level's
+/// props, the in-level menus and the level director, one builder per subsystem in this order.
+/// </summary>
+public static class LevelModeScene
+{
+    public static void Build(GameHost host)
+    {
+        var ctx = new LevelSceneContext(host);
+        GroceryBuildingBuilder.Build(ctx);
+        LevelPlayerBuilder.Build(ctx);
+        LevelFloorBuilder.Build(ctx);
+        LevelCheckoutBuilder.Build(ctx);
+        LevelCustomersBuilder.Build(ctx);
+        LevelMenusBuilder.Build(ctx);
+        LevelPropsBuilder.Build(ctx);
+        LevelDirectorBuilder.Build(ctx);
+        ctx.FinishNavigation();
+    }
+}
