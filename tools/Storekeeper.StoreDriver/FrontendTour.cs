@@ -20,7 +20,7 @@ public sealed class FrontendTour
     public static readonly string[] Moments =
     {
         "f01-splash", "f02-menu-start-reward", "f03-menu", "f04-settings", "f05-settings-changed", "f06-level-selection",
-        "f07-level-placeholder", "f08-menu-return-ad", "f09-play-loading-panel", "f10-cutscene-street", "f11-cutscene-inside",
+        "f07-level-mode", "f08-menu-return-ad", "f09-play-loading-panel", "f10-cutscene-street", "f11-cutscene-inside",
         "f12-cutscene-loading-panel", "f13-store", "f14-store-pause-menu", "f15-store-settings", "f16-menu-again",
     };
 
@@ -135,8 +135,12 @@ public sealed class FrontendTour
         yield return TourStep.Shot("f06-level-selection");
         foreach (var s in Click("Level0")) yield return s;
         yield return TourStep.Until("the level's scene", () => _host.CurrentScene == GameScenes.Levels, 8f);
+        // The level mode's menus show the gameplay-start interstitial, as the store's do.
+        foreach (var s in CloseAd("the level's Gameplay Start interstitial", 3f)) yield return s;
         yield return TourStep.Frames(Settle);
-        yield return TourStep.Shot("f07-level-placeholder");
+        yield return TourStep.Shot("f07-level-mode");
+        // Out of the level through its pause menu.
+        foreach (var s in Click("PauseButton")) yield return s;
         foreach (var s in Click("MainMenuButton")) yield return s;
         yield return TourStep.Until("the menu again", () => _host.CurrentScene == GameScenes.Menu, 8f);
         yield return TourStep.Until("the In Menu interstitial", () => Card is not null, 3f);

@@ -21,9 +21,6 @@ public static class GroceryTexts
     public const string UseComputer = "Order goods";
 
     // ----- screens -----
-    public const string Pause = "II";
-    public const string Paused = "Paused";
-    public const string Resume = "Resume";
     public const string MainMenu = "Main menu";
     public const string Loading = "Loading...";
     public const string AdLoading = "Loading... an ad may show";

@@ -19,6 +19,9 @@ public static class LevelDirectorBuilder
         (d.FppData, d.FppPlayer, d.FppCamera) = (rig.Root, rig.Body, rig.Camera.Object);
         (d.TouchControlsCanvas, d.interactionManager, d.PlayerHud, d.InteractionBtn) = (rig.TouchControls, rig.Interaction.Object, rig.Hud, rig.InteractionBtn);
         var canvas = UiKit.Canvas(w, "BlackCanvas", BlackCanvasOrder);
-        d.BlackScreen = UiKit.Cover(w, "BlackScreen", canvas.Transform, Palette.Black, active: false).Object;
+        var black = UiKit.Cover(w, "BlackScreen", canvas.Transform, Palette.Black, active: false);
+        // A cut hides the picture, not the pause button.
+        black.BlocksPointer = false;
+        d.BlackScreen = black.Object;
     }
 }

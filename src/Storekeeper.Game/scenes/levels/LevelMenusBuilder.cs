@@ -31,18 +31,17 @@ public static class LevelMenusBuilder
 
         var money = UiKit.Readout(w, "BucksDisplay", c, Anchors.TopRight, new Vector2(-96f, 24f), new Vector2(190f, 56f), Palette.Growth);
         menus.BucksText = UiKit.Filling(w, "BucksText", money.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
-        UiKit.Button(w, "PauseButton", c, GroceryTexts.Pause, Anchors.TopRight, new Vector2(-24f, 24f), new Vector2(56f, 56f), Palette.Slate, menus.onPause);
+        // The pause menu every gameplay scene has; the grocery has no button sounds, so no settings entry.
+        PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), clickSound: null);
         void Home() => menus.LoadingScreen(MenuScene);
 
-        menus.pauseMenuUi = Dialog(w, c, "pauseMenuUi", GroceryTexts.Paused, null,
-            (GroceryTexts.Resume, Palette.Go, menus.onResume), (GroceryTexts.MainMenu, Palette.Navigate, Home));
         menus.TaskPannel = Tasks(w, c, menus, ctx.Director);
         menus.levelTextBG = Intros(w, c, menus, ctx.Director);
 
         menus.LevelCompletePannel = Dialog(w, c, "LevelCompletePannel", GroceryTexts.LevelCompleteTitle, GroceryTexts.CoinsReward,
             (GroceryTexts.Replay, Palette.Neutral, menus.ReplayLevel), (GroceryTexts.Next, Palette.Go, menus.NextLevel), (GroceryTexts.MainMenu, Palette.Navigate, Home));
         var complete = menus.LevelCompletePannel.Transform;
-        menus.LevelCompleteBtns = new[] { menus.LevelCompletePannel.FindDescendant("NextLevelButton")! };
+        menus.LevelCompleteBtns = new[] { menus.LevelCompletePannel.FindDescendant("ResultNextLevelButton")! };
         menus.LevelCompleteBtnsLastLevel = new[]
         {
             UiKit.Text(w, "LastLevelLine", complete, GroceryTexts.LastLevelDone, FontScale.Button, Anchors.Bottom, new Vector2(0f, -104f), new Vector2(480f, 40f),
@@ -52,8 +51,9 @@ public static class LevelMenusBuilder
             (GroceryTexts.Replay, Palette.Go, menus.ReplayLevel), (GroceryTexts.MainMenu, Palette.Navigate, Home));
         menus.RateusPannel = Dialog(w, c, "RateusPannel", GroceryTexts.RateTitle, GroceryTexts.RateBody,
             (GroceryTexts.Rate, Palette.Gold, menus.onRateus), (GroceryTexts.Later, Palette.Neutral, menus.onLater));
-        UiKit.Cover(w, "BlackscreenFadeinOut", c, Palette.Black, active: false);
-        menus.BlackscreenFadeinOut = c.Find("BlackscreenFadeinOut")!.Object;
+        var fade = UiKit.Cover(w, "BlackscreenFadeinOut", c, Palette.Black, active: false);
+        fade.BlocksPointer = false;
+        menus.BlackscreenFadeinOut = fade.Object;
 
         var loading = UiKit.Cover(w, "LoadingPannel", c, Palette.Night, active: false).Object;
         menus.LoadingPannel = loading;
@@ -67,7 +67,7 @@ public static class LevelMenusBuilder
 
     /// <summary>
     /// A dialog in the middle of the screen that holds the player's attention (the mouse is free): a title, an
-    /// optional line, and a row of buttons named after their captions ("Next level" is "NextLevelButton").
+    /// optional line, and a row of buttons named after their captions ("Next level" is "ResultNextLevelButton").
     /// </summary>
     private static SceneObject Dialog(World w, Transform canvas, string name, string title, string? line,
         params (string caption, Vector4 color, Action click)[] buttons)
@@ -84,7 +84,7 @@ public static class LevelMenusBuilder
         {
             var (caption, color, click) = buttons[i];
             var words = caption.Split(' ').Select(x => char.ToUpperInvariant(x[0]) + x[1..]);
-            UiKit.Button(w, string.Concat(words) + "Button", card, caption, Anchors.Bottom, new Vector2(left + i * (width + 16f), -30f),
+            UiKit.Button(w, "Result" + string.Concat(words) + "Button", card, caption, Anchors.Bottom, new Vector2(left + i * (width + 16f), -30f),
                 new Vector2(width, 60f), color, click);
         }
         return shade.Object;
