@@ -21,6 +21,14 @@ public sealed class CustomerManager : Component
     public float DelayTime = 6f;
     public bool onetimeInstantiate;
 
+    // Customers come and go all day: a copy that has left is kept and made new again for the next one (through the
+    // same creation and start steps as a fresh copy) instead of a new clone each time.
+    protected override void OnCreate()
+    {
+        foreach (var template in CustomerTemplates)
+            if (template is { IsTemplate: true }) Object.World.PoolCopiesOf(template);
+    }
+
     protected override void OnStart()
     {
         if (instance is null) instance = this;

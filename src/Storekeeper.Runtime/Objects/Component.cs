@@ -50,6 +50,16 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    /// <summary>A pooled copy's component as a new one is before its first activation.</summary>
+    internal void ResetLifecycle(bool enabled)
+    {
+        if (this is Collider collider) Host.Physics.Reused(collider);
+        IsDestroyed = false;
+        Created = Started = Live = QueuedForStart = false;
+        Order = 0;
+        _enabled = enabled;
+    }
+
     // ----- lifecycle points -----
     /// <summary>Creation step: when the object first becomes active (scene load or instantiation).</summary>
     protected internal virtual void OnCreate() { }

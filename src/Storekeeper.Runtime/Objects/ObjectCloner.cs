@@ -51,6 +51,9 @@ internal static class ObjectCloner
             f.SetValue(to, Remap(f.GetValue(from), map));
     }
 
+    /// <summary>A configured value as a copy gets it: references into the copied tree point at the copy.</summary>
+    internal static object? RemapValue(object? value, Dictionary<object, object> map) => Remap(value, map);
+
     private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)

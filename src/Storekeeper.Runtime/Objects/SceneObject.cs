@@ -29,7 +29,7 @@ public sealed class SceneObject
     public World World { get; }
     public GameHost Host => World.Host;
     /// <summary>Build order; the runtime calls components in this order.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
     public bool IsTemplate { get; }
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending { get; set; }
@@ -184,6 +184,23 @@ public sealed class SceneObject
             using var components = new ListSnapshot<Component>(_components);
             for (var i = 0; i < components.Count; i++) World.DeactivateComponent(components[i]);
         }
+    }
+
+    /// <summary>Copies of this template are kept when destroyed and made new again (templates only).</summary>
+    internal CopyPool? CopyPool { get; set; }
+    /// <summary>On a copy of a pooled template: its parts, so it can be made new again.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
+    /// <summary>A destroyed copy of a pooled template back to life, as if just created: nothing active yet.</summary>
+    internal void Revive(string name, long id)
+    {
+        Name = name;
+        Id = id;
+        IsDestroyed = false;
+        DestroyPending = false;
+        Persistent = false;
+        Deferred = false;
+        _activeInHierarchy = false;
     }
 
     internal void MarkDestroyed()

@@ -86,10 +86,11 @@ public sealed class World
     {
         while (_builtWhileDeferred.Count > 0)
         {
-            var batch = _builtWhileDeferred.ToArray();
+            // A pooled copy of the batch: waking it may build (and wake) more.
+            using var batch = new ListSnapshot<SceneObject>(_builtWhileDeferred);
             _builtWhileDeferred.Clear();
-            foreach (var o in batch) o.Deferred = false;
-            foreach (var o in batch) if (!o.IsDestroyed) o.RefreshActive();
+            for (var i = 0; i < batch.Count; i++) batch[i].Deferred = false;
+            for (var i = 0; i < batch.Count; i++) if (!batch[i].IsDestroyed) batch[i].RefreshActive();
         }
     }
 
@@ -101,13 +102,51 @@ public sealed class World
 
     private SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool worldPose)
     {
+        var pool = template.CopyPool;
+        if (pool is not null && pool.HasParked) return Revive(pool, position, rotation, parent, worldPose);
         SceneObject copy = null!;
         Batch(() =>
         {
             copy = ObjectCloner.Clone(this, template, parent);
+            pool?.Adopt(copy);
             if (worldPose) copy.Transform.SetPositionAndRotation(position, rotation);
         });
         return copy;
+    }
+
+    /// <summary>
+    /// From now on copies of <paramref name="template"/> are kept when destroyed, and the next copy is one of them
+    /// made new again (objects, configuration, working state, creation and start steps, all as for a fresh clone),
+    /// so a game that makes and drops many copies allocates nothing for them. A copy that was changed in its make-up
+    /// (a part removed, something left hanging under it) is dropped as usual. Does nothing when a component of the
+    /// template keeps state that cannot be made new in place.
+    /// </summary>
+    public void PoolCopiesOf(SceneObject template)
+    {
+        if (!template.IsTemplate) throw new ArgumentException("Only a template's copies can be pooled.", nameof(template));
+        template.CopyPool ??= CopyPool.For(template);
+    }
+
+    private SceneObject Revive(CopyPool pool, Vector3 position, Quaternion rotation, Transform? parent, bool worldPose)
+    {
+        var copy = pool.TakeParked();
+        _buildDepth++;
+        try
+        {
+            for (var i = 0; i < copy.Objects.Length; i++)
+            {
+                pool.ResetObject(copy, i, this, parent);
+                Register(copy.Objects[i]);
+            }
+            pool.ResetFields(copy);
+            if (worldPose) copy.Objects[0].Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) FlushBatch();
+        }
+        return copy.Objects[0];
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -179,6 +218,7 @@ public sealed class World
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        var park = obj.Pooled is { } pooled && pooled.Pool.Intact(pooled) && !DestroyWaits(pooled) ? pooled : null;
         using (var children = new ListSnapshot<Transform>(obj.Transform.Children))
             for (var i = 0; i < children.Count; i++) DestroyNow(children[i].Object);
         if (obj.ActiveInHierarchy)
@@ -197,6 +237,15 @@ public sealed class World
         obj.Transform.DetachFromParentSilently();
         _listsDirty = true;
         _objectsDirty = true;
+        park?.Pool.Park(park);
+    }
+
+    // A part of the copy due to be destroyed later would hit the copy made new again: such a copy is not kept.
+    private bool DestroyWaits(PooledCopy copy)
+    {
+        foreach (var (_, o) in _delayedDestroys)
+            if (Array.IndexOf(copy.Objects, o) >= 0) return true;
+        return false;
     }
 
     internal void RunStarts()

@@ -115,6 +115,31 @@ public sealed class PhysicsWorld
         _hasRemovals = true;
     }
 
+    /// <summary>
+    /// A destroyed collider is being made new again for a pooled copy: it leaves as a collider that went away does
+    /// (the live side of its trigger pairs hears the exit at the next step) and joins again as a new one would, at
+    /// the end of the list with a new id.
+    /// </summary>
+    internal void Reused(Collider c)
+    {
+        if (c.Registered) return;
+        foreach (var (key, pair) in _triggers)
+        {
+            if (pair.A != c && pair.B != c) continue;
+            _triggers.Remove(key);
+            var live = pair.A == c ? pair.B : pair.A;
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, live, c, null));
+        }
+        foreach (var (key, pair) in _contacts)
+            if (pair.A == c || pair.B == c) _contacts.Remove(key);
+        if (c.Listed)
+        {
+            _colliders.Remove(c);
+            c.Listed = false;
+        }
+        c.Id = 0;
+    }
+
     /// <summary>The collider moved or changed shape: the broad phase files it again before the next answer.</summary>
     internal void MarkStale(Collider c)
     {
