@@ -68,13 +68,17 @@ internal sealed class GridPathfinder
         return (Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz)) * 1.001f;
     }
 
+    /// <summary>Makes the arrays for a grid of <paramref name="count"/> cells now.</summary>
+    public void Reserve(int count)
+    {
+        if (_g.Length >= count) return;
+        _g = new float[count]; _parent = new int[count]; _seen = new int[count]; _closed = new int[count];
+        _generation = 0;
+    }
+
     private void Prepare(int count)
     {
-        if (_g.Length < count)
-        {
-            _g = new float[count]; _parent = new int[count]; _seen = new int[count]; _closed = new int[count];
-            _generation = 0;
-        }
+        Reserve(count);
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_seen); Array.Clear(_closed);

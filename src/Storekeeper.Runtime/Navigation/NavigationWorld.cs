@@ -52,6 +52,7 @@ public sealed class NavigationWorld
             if (_settings is null) return null;
             if (_grid is not null) return _grid;
             _grid = NavGrid.Build(_settings, _world, _physics.BodyEpoch);
+            _finder.Reserve(_grid.Count); // the search's arrays made with the grid, not at the first walk
             return _grid;
         }
     }

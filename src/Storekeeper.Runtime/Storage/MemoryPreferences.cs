@@ -12,6 +12,7 @@ public sealed class MemoryPreferences : IPreferences
     private readonly BatchScope _batches;
     private Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private Dictionary<string, object>? _beforeBatch;
+    private Dictionary<string, object> _spare = new(StringComparer.Ordinal);
 
     public MemoryPreferences() => _batches = new BatchScope(BeginBatch, EndBatch);
 
@@ -71,12 +72,22 @@ public sealed class MemoryPreferences : IPreferences
         _values[key] = value;
     }
 
-    // A save is a few hundred keys at most: a copy at the start of a step is the simplest exact undo.
-    private void BeginBatch() => _beforeBatch = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+    // A save is a few hundred keys at most: a copy at the start of a step is the simplest exact undo. The copy is
+    // made into a kept dictionary, so a step allocates nothing.
+    private void BeginBatch()
+    {
+        _spare.Clear();
+        foreach (var (key, value) in _values) _spare[key] = value;
+        _beforeBatch = _spare;
+    }
 
     private void EndBatch(bool commit)
     {
-        if (!commit) _values = _beforeBatch!;
+        if (!commit)
+        {
+            _spare = _values;
+            _values = _beforeBatch!;
+        }
         _beforeBatch = null;
     }
 }
