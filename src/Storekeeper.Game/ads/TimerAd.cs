@@ -43,7 +43,9 @@ public sealed class TimerAd : Component
         // Nearest whole second, a half going to the even neighbour.
         var n = (int)MathF.Round(Timer, MidpointRounding.ToEven);
         if (n > 5) return;
-        if (Alive.Is(AdPoup)) AdPoup!.SetActive(true);
+        // Started straight into the store there is no ads facade and no ad will come: no countdown to one either,
+        // over the middle of the view. The timer itself runs on as ever.
+        if (Alive.Is(AdPoup) && AdsNetwork.instance is not null) AdPoup!.SetActive(true);
         if (Alive.Is(TimeText)) TimeText!.Text = Seconds(n);
         if (n > 0) return;
         Timer = Period;

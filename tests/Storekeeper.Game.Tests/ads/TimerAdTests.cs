@@ -82,10 +82,17 @@ public class TimerAdTests
         using var s = new SplashHost(loadSplash: false);
         s.Host.LoadScene(SplashHost.TimerScene);
 
-        Frames(s, 278);
+        var popup = s.Host.FindComponent<TimerAd>()!.AdPoup!;
+        var shown = false;
+        for (var i = 0; i < 278; i++)
+        {
+            s.Host.Step(Quarter);
+            shown |= popup.ActiveSelf;
+        }
 
         Assert.Null(AdsNetwork.instance);
         Assert.True(s.Host.Log.Contains("AddLoaded"));
+        Assert.False(shown, "a countdown to an ad that cannot come");
         Assert.Empty(s.Nimbo.Loads);
         Assert.Null(s.Screen.Current);
     }
