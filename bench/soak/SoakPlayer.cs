@@ -37,6 +37,23 @@ public sealed class SoakPlayer
 
     public DayFigures Figures { get; } = new();
 
+    /// <summary>False: the day is played to its close and the store emptied, but not ended (the day's books stay open).</summary>
+    public bool EndsDay { get; init; } = true;
+
+    /// <summary>What the units in customers' baskets and on the counter cost the store now (taken, not yet paid).</summary>
+    public float UnpaidAtCost()
+    {
+        var cost = 0f;
+        void Add(SceneObject? unit)
+        {
+            if (Alive.Or(unit)?.GetComponent<ItemPicking>() is { } item) cost += item.CostPrice;
+        }
+        foreach (var c in Director.Customers)
+            if (Alive.Or(c)?.GetComponent<Game.Customers.Customer>() is { } customer) foreach (var u in customer.PickedItems) Add(u);
+        if (ManagerModeCounterManager.instance is { } counter) foreach (var u in counter.CounterItems) Add(u);
+        return cost;
+    }
+
     private NewModeManager Director => _s.Director;
     private float Bucks => _s.Host.Prefs.GetFloat(SaveKeys.Bucks);
 
@@ -100,7 +117,7 @@ public sealed class SoakPlayer
         Figures.BucksAtEnd = Bucks;
         Figures.Walkouts = _cashier.Walkouts;
         Figures.Rejected = _cashier.Rejected;
-        if (Director.DayendBtn.ActiveInHierarchy && Director.DayendBtn.GetComponent<Runtime.UI.Button>() is { } end)
+        if (EndsDay && Director.DayendBtn.ActiveInHierarchy && Director.DayendBtn.GetComponent<Runtime.UI.Button>() is { } end)
         {
             if (_s.Hands.IsDocked) { _s.Click(Director.CloseButton); foreach (var f in Frames(30)) yield return f; }
             end.Click();
