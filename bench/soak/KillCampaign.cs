@@ -27,7 +27,7 @@ namespace Storekeeper.Bench.Soak;
 /// </summary>
 public static class KillCampaign
 {
-    public static int Run(int seed, int windowKills, int jobs)
+    public static int Run(int seed, int windowKills, int jobs, bool everyCommit = true)
     {
         var wall = Stopwatch.StartNew();
         var start = new MemoryPreferences();
@@ -59,6 +59,7 @@ public static class KillCampaign
         var exact = 0;
         var next = 0;
         var gate = new object();
+        if (!everyCommit) next = recording.CommitCount;
         var threads = Enumerable.Range(0, jobs).Select(_ => new Thread(() =>
         {
             while (true)
@@ -79,7 +80,7 @@ public static class KillCampaign
         })).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
-        Console.WriteLine($"every commit of the day: {killed} kills (SIGKILL), {exact} saves exactly as recorded, " +
+        if (everyCommit) Console.WriteLine($"every commit of the day: {killed} kills (SIGKILL), {exact} saves exactly as recorded, " +
             $"{failures.Count} problems ({wall.Elapsed.TotalSeconds:0} s)");
 
         var windowFailures = new List<string>();
@@ -88,10 +89,10 @@ public static class KillCampaign
         for (var k = 1; k <= windowKills; k++)
         {
             var dir = Path.Combine(root.FullName, "window-" + k.ToString(CultureInfo.InvariantCulture));
-            var after = TimeSpan.FromSeconds(3 + random.NextDouble() * 22);
-            var problems = KillInTheWindow(dir, seed, after, startBucks, startValue, out var bucks);
+            var after = TimeSpan.FromSeconds(3 + random.NextDouble() * 57);
+            var problems = KillInTheWindow(dir, seed, after, startBucks, startValue, out var bucks, out var takings);
             foreach (var p in problems) windowFailures.Add($"window kill {k} after {after.TotalSeconds:0.0} s: {p}");
-            Console.WriteLine($"  window kill {k}: after {after.TotalSeconds:0.0} s, bucks {bucks:0.00}, {(problems.Count == 0 ? "balanced" : string.Join("; ", problems))}");
+            Console.WriteLine($"  window kill {k}: after {after.TotalSeconds:0.0} s, bucks {bucks:0.00}, takings {takings:0.00}, {(problems.Count == 0 ? "balanced" : string.Join("; ", problems))}");
             Directory.Delete(dir, recursive: true);
         }
         if (windowKills > 0) Console.WriteLine($"random kills in the window: {windowKills}, {windowFailures.Count} problems");
@@ -162,7 +163,7 @@ public static class KillCampaign
 
     // ---------- one kill in the window ----------
 
-    private static List<string> KillInTheWindow(string dir, int seed, TimeSpan after, float startBucks, float startValue, out float bucks)
+    private static List<string> KillInTheWindow(string dir, int seed, TimeSpan after, float startBucks, float startValue, out float bucks, out float takings)
     {
         Directory.CreateDirectory(dir);
         using (var save = new SqlitePreferences(Path.Combine(dir, DesktopApp.PreferencesFile), new DebugLog()))
@@ -172,6 +173,7 @@ public static class KillCampaign
             batch.Commit();
         }
         bucks = startBucks;
+        takings = 0f;
         using (var child = StartChild("window", "--data-dir", dir, "--seed", seed.ToString(CultureInfo.InvariantCulture)))
         {
             // Killed once the window has played for a while; a child that ends by itself has gone wrong.
@@ -191,6 +193,7 @@ public static class KillCampaign
         using var file = new SqlitePreferences(Path.Combine(dir, DesktopApp.PreferencesFile), new DebugLog());
         var figures = SaveAudit.Restart(file, seed);
         bucks = figures.Bucks;
+        takings = figures.Takings;
         // Without a recording, the most three customers can hold unpaid: four units each at the dearest cost.
         return SaveAudit.Problems(figures, startBucks, startValue, unpaidAtCost: 3 * 4 * 12f);
     }
@@ -291,6 +294,7 @@ public static class KillCampaign
 
     private sealed class WindowPlayer : IFrameScript
     {
+        private const int SkippedFramesPerDrawnFrame = 30;
         private StoreDriver? _driver;
         private SoakPlayer? _player;
         private IEnumerator<bool>? _day;
@@ -307,6 +311,14 @@ public static class KillCampaign
             }
             else _player!.AfterFrame();
             _driver.OnFrameStart();
+            // The day runs ahead between drawn frames, as the screenshot tour's skipped stretches do, so a kill
+            // within a minute can land anywhere in it: purchases, fills, payments.
+            for (var i = 0; i < SkippedFramesPerDrawnFrame; i++)
+            {
+                if (!_day!.MoveNext()) return false;
+                _driver.Step();
+                _player.AfterFrame();
+            }
             return _day!.MoveNext();
         }
 

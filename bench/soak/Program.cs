@@ -10,11 +10,12 @@ using Storekeeper.Runtime.Storage;
 //   dotnet run -c Release --project bench/soak [-- --days N --seed N]
 // The kill campaign: the game killed (SIGKILL) after every commit of a played day, and at random moments in the
 // window, each save then checked (see KillCampaign).
-//   dotnet run -c Release --project bench/soak -- --kill-campaign [--window-kills N] [--jobs N]
+//   dotnet run -c Release --project bench/soak -- --kill-campaign [--window-kills N] [--window-only] [--jobs N]
 var days = 100;
 var seed = 1;
 var campaign = false;
 var windowKills = 30;
+var everyCommit = true;
 var jobs = Math.Max(1, Environment.ProcessorCount / 2);
 string? child = null;
 var childArgs = new List<string>();
@@ -26,16 +27,17 @@ for (var i = 0; i < args.Length; i++)
         case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i]); break;
         case "--kill-campaign": campaign = true; break;
         case "--window-kills" when i + 1 < args.Length: windowKills = int.Parse(args[++i]); break;
+        case "--window-only": everyCommit = false; break;
         case "--jobs" when i + 1 < args.Length: jobs = int.Parse(args[++i]); break;
         case "--child" when i + 1 < args.Length: child = args[++i]; childArgs.AddRange(args[(i + 1)..]); i = args.Length; break;
         default:
             Console.Error.WriteLine($"soak: unknown option {args[i]}");
-            Console.Error.WriteLine("usage: soak [--days N] [--seed N] | --kill-campaign [--window-kills N] [--jobs N]");
+            Console.Error.WriteLine("usage: soak [--days N] [--seed N] | --kill-campaign [--window-kills N] [--window-only] [--jobs N]");
             return 2;
     }
 }
 if (child is not null) return KillCampaign.Child(child, childArgs);
-if (campaign) return KillCampaign.Run(seed, windowKills, jobs);
+if (campaign) return KillCampaign.Run(seed, windowKills, jobs, everyCommit);
 return Soak(days, seed);
 
 static int Soak(int days, int seed)
