@@ -21,7 +21,7 @@ public sealed class DesktopOptions
         Storekeeper: run a sports shop, first person.
 
           --data-dir DIR       keep the save and logs in DIR (default: the user's data folder)
-          --scene N            start in scene N: 0 splash (the default), 1 menu, 2 the store, 3 levels
+          --scene N            start in scene N: 0 splash (the default), 1 menu, 2 the store, 3 levels, 4 the sandbox
           --frames N           quit after N frames
           --screenshot FILE    write a PNG of the last frame to FILE when the game ends
           --msaa auto|on|off   smooth edges (4x multisampling); auto (the default) turns them off where GL

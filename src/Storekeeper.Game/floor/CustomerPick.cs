@@ -1,3 +1,4 @@
+using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Player;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -17,7 +18,8 @@ public sealed class CustomerPick : Component
     public ItemPlacement? itemPlacement;
     /// <summary>
     /// When the character is the first-person player: its hands. The key then works only while they are free to
-    /// act (not behind a panel, not paused), and the press is taken so nothing else answers it too.
+    /// act (not behind a panel, not paused) and the player has put none of their own actions on it, and the press
+    /// is taken so nothing else answers it too.
     /// </summary>
     public InteractionManager? hands;
 
@@ -27,7 +29,7 @@ public sealed class CustomerPick : Component
     {
         var input = Host.Input;
         if (!input.WasPressed(pickItemKey)) return;
-        if (hands is not null && (!Alive.Is(hands) || !hands.CanInteract)) return;
+        if (hands is not null && (!Alive.Is(hands) || !hands.CanInteract || GameSettings.Of(Host).ActionOn(pickItemKey) is not null)) return;
         input.TakePress(pickItemKey);
         Alive.Or(itemPlacement)?.PickItem(Transform, bucketPosition);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Player;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
@@ -29,7 +30,7 @@ public sealed class ItemPlacement : Component
     /// With a first-person player in the scene: the player's hands. Their interact key may be this key too, so the
     /// key places only while the hands are free to act and the crosshair rests on nothing they would use; that
     /// press is then taken, and the hands do not answer it as well. Build the placer before the player, so it
-    /// hears the key first.
+    /// hears the key first. A key the player has put another action on (walk, toss) stays that action's.
     /// </summary>
     public InteractionManager? hands;
 
@@ -42,7 +43,12 @@ public sealed class ItemPlacement : Component
     {
         var input = Host.Input;
         if (!input.WasPressed(placeItemKey)) return;
-        if (hands is not null && (!Alive.Is(hands) || !hands.CanInteract || hands.Target is not null)) return;
+        if (hands is not null)
+        {
+            if (!Alive.Is(hands) || !hands.CanInteract || hands.Target is not null) return;
+            // A key the player put another action of theirs on is theirs.
+            if (GameSettings.Of(Host).ActionOn(placeItemKey) is { } action && action != KeyAction.Interact) return;
+        }
         input.TakePress(placeItemKey);
         PlaceItem();
     }
