@@ -35,7 +35,10 @@ public sealed class SandboxBack : Component
     private IEnumerator Leave()
     {
         _leaving = true;
-        SceneLoader.ShowPanel(Host, LoadingPanel, LoadingText, AdLoadingText);
+        // No ad comes on the way back from here: the plain caption.
+        LoadingPanel.SetActive(true);
+        LoadingText.SetActive(true);
+        AdLoadingText.SetActive(false);
         yield return Wait.RealSeconds(SceneLoader.LoadingSeconds);
         if (!SceneLoader.Load(Host, GameScenes.Menu, LoadingPanel, nameof(SandboxBack))) _leaving = false;
     }

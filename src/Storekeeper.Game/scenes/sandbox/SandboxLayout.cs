@@ -37,8 +37,8 @@ public static class SandboxLayout
     public const float CartonTableHeight = 0.75f;
     /// <summary>The units of the carton in taking order: balls fill two racks, shoes the third.</summary>
     public static readonly string[] CartonUnits = { "Ball", "Ball", "Ball", "Ball", "Ball", "Shoe", "Shoe", "Shoe", "Ball", "Shoe" };
-    /// <summary>The player's basket, below and left of the view (camera space).</summary>
-    public static readonly Vector3 Bucket = new(-0.42f, -0.4f, 0.8f);
+    /// <summary>The player's basket, low on the right of the view (camera space), clear of the held carton.</summary>
+    public static readonly Vector3 Bucket = new(0.62f, -0.5f, 1.15f);
 
     // ----- shoppers (front half) -----
     /// <summary>The three gondolas the shoppers visit and the spot in front of each where a shopper stands.</summary>
@@ -66,5 +66,5 @@ public static class SandboxLayout
 
     // ----- where each corner's caption applies (x/z rectangles) -----
     public static readonly (Vector2 min, Vector2 max) InventoryCorner = (new(-7f, 7.6f), new(-1.2f, 12f));
-    public static readonly (Vector2 min, Vector2 max) ShopCorner = (new(2.4f, 9.2f), new(7f, 12f));
+    public static readonly (Vector2 min, Vector2 max) ShopCorner = (new(2.4f, 9f), new(7f, 12f));
 }

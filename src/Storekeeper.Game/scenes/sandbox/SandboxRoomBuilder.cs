@@ -30,6 +30,13 @@ public static class SandboxRoomBuilder
 
         var floor = Look(w, "Floor", t, new Vector3(0f, -0.05f, Depth / 2f), new Vector3(HalfWidth * 2f, 0.1f, Depth), Cream);
         floor.Pattern = new TexturePattern(PatternKind.Checker, new Vector3(0.9f, 0.88f, 0.82f), new Vector3(0.62f, 0.7f, 0.74f), new Vector2(14f, 12f));
+        var ceiling = Look(w, "Ceiling", t, new Vector3(0f, WallHeight + 0.05f, Depth / 2f), new Vector3(HalfWidth * 2f + 0.4f, 0.1f, Depth + 0.2f),
+            new Vector3(0.95f, 0.95f, 0.93f));
+        // Lit from below only by the ambient light: a little glow keeps it a bright ceiling.
+        ceiling.Emission = new Vector3(0.38f, 0.38f, 0.37f);
+        for (var x = -4; x <= 4; x += 4)
+        for (var z = 3; z <= 9; z += 6)
+            Look(w, "Lamp", t, new Vector3(x, WallHeight - 0.02f, z), new Vector3(1.4f, 0.04f, 0.5f), new Vector3(1f, 0.98f, 0.9f)).Unlit = true;
         var street = Look(w, "Street", t, new Vector3(0f, -0.05f, -StreetDepth / 2f), new Vector3(HalfWidth * 2f, 0.1f, StreetDepth), Concrete);
         street.Pattern = new TexturePattern(PatternKind.Grid, Concrete, Kerb, new Vector2(7f, 2.5f));
 

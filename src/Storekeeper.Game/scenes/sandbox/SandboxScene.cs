@@ -1,4 +1,5 @@
 using System.Collections;
+using Storekeeper.Game.Ads;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Navigation;
@@ -28,13 +29,15 @@ public static class SandboxScene
     }
 
     /// <summary>
-    /// The way into the sandbox from a menu: the loading panel for the usual while, then scene 4. Run it as a timed
-    /// routine of a component of the menu.
+    /// The way into the sandbox from the main menu, as every front-end scene change goes: the loading panel for the
+    /// usual while (with the banner when online), then scene 4, and the return interstitial asked for. Run it as a
+    /// timed routine of a component of the menu.
     /// </summary>
     public static IEnumerator LoadFrom(GameHost host, SceneObject panel, SceneObject loadingText, SceneObject adLoadingText, string from)
     {
-        SceneLoader.ShowPanel(host, panel, loadingText, adLoadingText);
+        var online = SceneLoader.ShowPanel(host, panel, loadingText, adLoadingText);
+        if (online) Alive.Or(AdsNetwork.instance)?.ShowCustomBanner();
         yield return Wait.Seconds(SceneLoader.LoadingSeconds);
-        SceneLoader.Load(host, GameScenes.Sandbox, panel, from);
+        if (SceneLoader.Load(host, GameScenes.Sandbox, panel, from) && online) Data.showAd = true;
     }
 }

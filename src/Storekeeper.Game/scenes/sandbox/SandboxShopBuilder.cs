@@ -17,7 +17,9 @@ public static class SandboxShopBuilder
 {
     /// <summary>Above the sandbox's captions (6).</summary>
     public const int ShopCanvasOrder = 20;
-    public static readonly Vector2 PanelSize = new(980f, 560f);
+    public static readonly Vector2 PanelSize = new(980f, 520f);
+    /// <summary>Below the corner's caption, which stays readable over it.</summary>
+    public static readonly Vector2 PanelOffset = new(0f, 62f);
 
     /// <summary>What the panel lists, in the shop's own catalogue order; a row without a button is not for sale here.</summary>
     public static readonly (string category, string item, float price, bool button)[] Rows =
@@ -47,7 +49,7 @@ public static class SandboxShopBuilder
         SceneKit.Look(w, "KioskStand", corner.Transform, SandboxLayout.Kiosk + new Vector3(0f, 0.85f, 0.1f), new Vector3(0.08f, 0.14f, 0.08f), Palette.Plastic);
 
         var canvas = Canvas(w, "CategoryShopCanvas", ShopCanvasOrder);
-        var panel = Panel(w, "CategoryShopPanel", canvas.Transform, Anchors.Centre, Vector2.Zero, PanelSize, Palette.Dialog, 18f, Palette.Gold,
+        var panel = Panel(w, "CategoryShopPanel", canvas.Transform, Anchors.Centre, PanelOffset, PanelSize, Palette.Dialog, 18f, Palette.Gold,
             active: false).Object;
         panel.AddComponent<SuspendPlayerWhileShown>().Hands = hands;
         ctx.ShopPanel = panel;
@@ -89,7 +91,7 @@ public static class SandboxShopBuilder
         ui.addToCartButton3 = addButtons[2];
 
         // Right: the cart, the budget, the result, the licences.
-        var cart = Panel(w, "Cart", p, Anchors.TopRight, new Vector2(-36f, 86f), new Vector2(400f, 250f), Palette.Card, border: Palette.CardEdge).Object;
+        var cart = Panel(w, "Cart", p, Anchors.TopRight, new Vector2(-36f, 86f), new Vector2(400f, 240f), Palette.Card, border: Palette.CardEdge).Object;
         var c = cart.Transform;
         shop.cartTotalText = Text(w, "CartTotal", c, "", FontScale.Value, Anchors.Top, new Vector2(0f, 14f), new Vector2(370f, 36f), Palette.Money, bold: true);
         shop.cartCounterText = Text(w, "CartCounter", c, "", FontScale.Body, Anchors.Top, new Vector2(0f, 54f), new Vector2(370f, 32f));
@@ -101,10 +103,10 @@ public static class SandboxShopBuilder
         shop.purchaseResultText = Text(w, "PurchaseResult", c, SandboxTexts.ResultIdle, FontScale.Small, Anchors.Top, new Vector2(0f, 190f),
             new Vector2(380f, 44f), Palette.Amber);
 
-        var licences = Panel(w, "Licences", p, Anchors.TopRight, new Vector2(-36f, 352f), new Vector2(400f, 120f), Palette.Card, border: Palette.CardEdge).Object;
-        shop.licenseCountText = Text(w, "LicenseCount", licences.Transform, "", FontScale.Body, Anchors.Top, new Vector2(0f, 10f), new Vector2(380f, 40f));
-        ui.buyLicenseButton = Button(w, "BuyLicence", licences.Transform, SandboxTexts.BuyLicence, Anchors.Top, new Vector2(0f, 56f),
-            new Vector2(300f, 50f), Palette.Navigate);
+        var licences = Panel(w, "Licences", p, Anchors.TopRight, new Vector2(-36f, 336f), new Vector2(400f, 104f), Palette.Card, border: Palette.CardEdge).Object;
+        shop.licenseCountText = Text(w, "LicenseCount", licences.Transform, "", FontScale.Body, Anchors.Top, new Vector2(0f, 8f), new Vector2(380f, 40f));
+        ui.buyLicenseButton = Button(w, "BuyLicence", licences.Transform, SandboxTexts.BuyLicence, Anchors.Top, new Vector2(0f, 50f),
+            new Vector2(300f, 46f), Palette.Navigate);
 
         Button(w, "Close", p, SandboxTexts.Close, Anchors.Bottom, new Vector2(0f, -22f), new Vector2(220f, 52f), Palette.Stop, () => panel.SetActive(false));
     }
