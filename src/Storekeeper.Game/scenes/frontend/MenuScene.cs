@@ -107,6 +107,9 @@ public static class MenuScene
             Palette.Money, TextAlign.Left, bold: true);
         Button(w, "WatchAdButton", main.Transform, FrontendTexts.WatchAd, Anchors.TopLeft, new Vector2(24f, 98f), new Vector2(260f, 50f), Palette.Orange,
             Clicked(click, m.AdPlayBtn1));
+        // Our own room for trying the stand-alone pieces (scene 4), behind the same loading panel as Play.
+        Button(w, "SandboxButton", main.Transform, Sandbox.SandboxTexts.Title, Anchors.TopRight, new Vector2(-24f, 24f), new Vector2(220f, 56f), Palette.Slate,
+            Clicked(click, () => m.StartRoutine(Sandbox.SandboxScene.LoadFrom(m.Host, m.LoadingPannel, m.LoadingText, m.AdLoadingText, nameof(MenuManager)))));
 
         float y = 206f;
         Button(w, "PlayButton", main.Transform, FrontendTexts.Play, Anchors.Top, new Vector2(0f, y), new Vector2(MenuButton.X, 76f), Palette.Go,
