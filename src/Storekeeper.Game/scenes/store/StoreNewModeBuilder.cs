@@ -269,28 +269,25 @@ public static class StoreNewModeBuilder
     }
 
     /// <summary>
-    /// The controls card: on the right, under the money and above the toss button, clear of the objective, the
-    /// popups along the top and the tutorial strip along the bottom, so it can stay while those come and go.
+    /// The controls card: on the right, under the money and the objective popups' row and above the tutorial strip
+    /// and the toss button, so it can stay while those come and go. Its lines are the first of the pause menu's
+    /// controls help (walk, look, use, toss, free the mouse, Esc), with the keys the settings have now.
     /// </summary>
     private static void BuildControlsCard(StoreSceneContext ctx, SceneObject canvas)
     {
         var w = ctx.World;
-        const float rowHeight = 30f, top = 62f;
-        var rows = StoreTexts.Controls.Length;
-        var size = new Vector2(480f, top + rows * rowHeight + 66f);
-        var card = UiKit.Panel(w, "ControlsCard", canvas.Transform, Anchors.TopRight, new Vector2(-24f, 168f), size, Palette.Dialog, corner: 18f,
+        const int lines = 6;
+        const float lineHeight = 27f, top = 58f;
+        var size = new Vector2(700f, top + lines * lineHeight + 72f);
+        var card = UiKit.Panel(w, "ControlsCard", canvas.Transform, Anchors.TopRight, new Vector2(-24f, 196f), size, Palette.Dialog, corner: 18f,
             border: Palette.Gold, borderWidth: 3f, blocksPointer: false, active: false).Object;
-        UiKit.Text(w, "Title", card.Transform, StoreTexts.ControlsTitle, FontScale.Value, Anchors.Top, new Vector2(0f, 14f), new Vector2(440f, 36f),
+        UiKit.Text(w, "Title", card.Transform, StoreTexts.ControlsTitle, FontScale.Value, Anchors.Top, new Vector2(0f, 12f), new Vector2(660f, 36f),
             Palette.Gold, bold: true);
-        for (var i = 0; i < rows; i++)
-        {
-            var (keys, action) = StoreTexts.Controls[i];
-            var y = top + i * rowHeight;
-            UiKit.Text(w, $"Keys{i}", card.Transform, keys, FontScale.Label, Anchors.TopLeft, new Vector2(16f, y), new Vector2(170f, rowHeight),
-                Palette.Gold, TextAlign.Right, bold: true);
-            UiKit.Text(w, $"Action{i}", card.Transform, action, FontScale.Label, Anchors.TopLeft, new Vector2(198f, y), new Vector2(272f, rowHeight),
-                align: TextAlign.Left);
-        }
+        var text = UiKit.Text(w, "Lines", card.Transform, "", FontScale.Label, Anchors.TopLeft, new Vector2(24f, top), new Vector2(652f, lines * lineHeight),
+            align: TextAlign.Left);
+        var help = card.AddComponent<ControlsHelp>();
+        help.Text = text;
+        help.Lines = MenuTexts.ControlsLines.Take(lines).ToArray();
         var controls = w.Create("ControlsCardLogic", canvas.Transform).AddComponent<ControlsCard>();
         controls.Card = card;
         UiKit.Button(w, "ControlsOk", card.Transform, StoreTexts.TutorialOk, Anchors.BottomLeft, new Vector2(24f, -12f), new Vector2(150f, 44f),

@@ -127,16 +127,6 @@ public static class StoreTexts
 
     // The controls card of the first minute.
     public const string ControlsTitle = "How to play";
-    /// <summary>Key and action, one row each.</summary>
-    public static readonly (string Keys, string Action)[] Controls =
-    {
-        ("W A S D / arrows", "walk"),
-        ("mouse", "look around"),
-        ("E / left click", "use what the dot is on"),
-        ("Q", "toss what you hold"),
-        ("Esc", "pause"),
-        ("hold Ctrl / Alt", "free the mouse for buttons"),
-    };
     public const string ControlsDismissKey = "or press Enter";
 
     // The day's report.

@@ -1,0 +1,44 @@
+using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Tests.Customers;
+using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Storage;
+
+namespace Storekeeper.Game.Tests.NewMode;
+
+/// <summary>The controls card of the first minute.</summary>
+public class ControlsCardTests
+{
+    [Fact]
+    public void A_fresh_save_shows_the_keys_enter_puts_them_away_for_good_and_show_brings_them_back()
+    {
+        var prefs = new MemoryPreferences();
+        using (var s = new ShopDay(prefs: prefs, firstStepsDone: false))
+        {
+            var card = s.Host.FindComponent<ControlsCard>()!;
+            Assert.True(card.IsShowing);
+            var lines = card.Card.FindDescendant("Lines")!.GetComponent<Storekeeper.Runtime.UI.Label>()!.Text;
+            // The keys as the settings have them, walking, looking, using, tossing, freeing the mouse and pausing.
+            Assert.Contains("W A S D", lines);
+            Assert.Contains("E or left click", lines);
+            Assert.Contains("Q: toss", lines);
+            Assert.Contains("Ctrl or Alt", lines);
+            Assert.Contains("Esc", lines);
+            Assert.DoesNotContain("{", lines);
+
+            // Walking on does not put it away; Enter does, and the press still counts for what else wants it.
+            s.PressKey(Key.W);
+            s.Advance(0.5f);
+            Assert.True(card.IsShowing);
+            s.TapKey(Key.Enter);
+            s.Step();
+            Assert.False(card.IsShowing);
+            Assert.Equal(1, prefs.GetInt(SaveKeys.ControlsCardSeen));
+        }
+        using var again = new ShopDay(prefs: prefs, firstStepsDone: false);
+        var next = again.Host.FindComponent<ControlsCard>()!;
+        Assert.False(next.IsShowing);
+        next.Show(); // the pause menu's controls help can bring it back
+        again.Step();
+        Assert.True(next.IsShowing);
+    }
+}
