@@ -376,7 +376,8 @@ public sealed class AdsNetwork : Component, ITesselInitializationListener, ITess
     /// <summary>
     /// A rewarded ad: <paramref name="success"/> when the reward is earned (a primary ad, while it is still on screen)
     /// or when a secondary rewarded ad's show completes, watched or skipped; <paramref name="fail"/> at once when
-    /// neither network has an ad to offer. Nothing otherwise.
+    /// neither network has an ad to offer, or once the secondary network says it could not show its ad. Nothing
+    /// when a primary ad is closed before its reward.
     /// </summary>
     public void ShowRewardedAd(Action? success, Action? fail, string location)
     {
@@ -574,6 +575,12 @@ public sealed class AdsNetwork : Component, ITesselInitializationListener, ITess
     {
         isAdRunning = false;
         Host.Log.Log($"Tessel ad {placementId} failed to show: {error} - {message}");
+        if (!Alive.Is(this) || placementId != RewardedPlacementId) return;
+        // The fallback could not show either: the offer gets its no-ad answer, as when neither network has one,
+        // instead of waiting for a reward that never comes. Both networks are asked again for the next offer.
+        failAction?.Invoke();
+        CreateAndLoadRewardedAd();
+        LoadTesselRewarded();
     }
 
     public void OnShowStart(string placementId)

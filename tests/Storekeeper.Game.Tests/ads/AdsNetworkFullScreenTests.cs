@@ -179,6 +179,51 @@ public class AdsNetworkFullScreenTests
         Assert.Null(s.Screen.Current);
     }
 
+    [Theory]
+    [InlineData("no fill")]
+    [InlineData("show error")]
+    public void When_the_secondary_network_is_up_but_cannot_show_its_rewarded_ad_the_request_fails_and_both_networks_are_asked_again(string why)
+    {
+        using var s = new SplashHost(h =>
+        {
+            h.Nimbo.Rewarded.Fill = false;
+            if (why == "no fill") h.Tessel.Rewarded.Fill = false;
+            else h.Tessel.Rewarded.ShowError = "Video player failed";
+        }).Ready();
+        Assert.True(s.Tessel.IsInitialized);
+        var loads = s.LoadsOf(NimboAdKind.Rewarded);
+        var tesselLoads = s.Tessel.Loads.Count;
+        var log = new List<string>();
+
+        s.Ads.ShowRewardedAd(() => log.Add("success"), () => log.Add("fail"), "ProductDelivery");
+        s.Step();
+        s.Advance(1f);
+
+        Assert.Equal(new[] { "fail" }, log);
+        Assert.Null(s.Screen.Current);
+        Assert.Empty(s.AdEvents);
+        Assert.False(s.Ads.isAdRunning);
+        Assert.Equal(loads + 1, s.LoadsOf(NimboAdKind.Rewarded));
+        Assert.Equal(new[] { "Rewarded_Android" }, s.Tessel.Loads.Skip(tesselLoads));
+    }
+
+    [Fact]
+    public void A_secondary_interstitial_that_cannot_show_answers_no_rewarded_request()
+    {
+        using var s = new SplashHost(h =>
+        {
+            h.Nimbo.Interstitial.Fill = false;
+            h.Tessel.Interstitial.Fill = false;
+        }).Ready();
+        var log = new List<string>();
+        s.Ads.failAction = () => log.Add("fail");
+
+        s.Ads.ShowInterstitial("In Menu");
+        s.Advance(1f);
+
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void A_second_rewarded_request_during_the_first_takes_over_its_callbacks_but_the_report_keeps_the_first_tag()
     {

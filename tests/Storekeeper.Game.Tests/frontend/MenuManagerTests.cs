@@ -170,12 +170,13 @@ public class MenuManagerTests
     {
         using var f = new FrontendHost(GameScenes.Menu, online: online, prepare: h =>
         {
+            // Neither network has an ad: the secondary one is up but empty, and says so a frame later.
             h.Splash.Nimbo.Rewarded.Fill = fill;
-            // The secondary network down too: one that is up but has no ad never answers the facade.
-            h.Splash.Tessel.InitializeCompletes = fill;
+            h.Splash.Tessel.Rewarded.Fill = fill;
         });
         f.Menu.AdPlayBtn1();
         f.Menu.ShowRewardedAd1();
+        f.Step();
         f.Step();
         foreach (var name in new[] { "NoInternetPannel", "AdNotReadyPannel" }) Assert.Equal(name == panel, f.Shown(name));
         Assert.Equal(panel is null, f.Shown("adPopup"));
