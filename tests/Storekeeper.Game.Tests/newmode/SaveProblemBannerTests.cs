@@ -14,7 +14,7 @@ public class SaveProblemBannerTests
         s.Step();
         var banner = s.Host.World.FindAny("SaveProblemBanner")!;
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal("Progress will not be kept: the save is read-only.", banner.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("Progress will not be kept:\nthe save is read-only.", banner.GetComponentInChildren<Label>()!.Text);
         Assert.Contains(banner.GetComponent<Widget>()!, s.Host.Ui.VisibleWidgets);
 
         // The disk had room again: the banner goes.
@@ -23,7 +23,7 @@ public class SaveProblemBannerTests
         Assert.False(banner.ActiveInHierarchy);
         save.WriteProblem = "the disk is full";
         s.Step();
-        Assert.Equal("Progress will not be kept: the disk is full.", banner.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("Progress will not be kept:\nthe disk is full.", banner.GetComponentInChildren<Label>()!.Text);
     }
 
     [Fact]

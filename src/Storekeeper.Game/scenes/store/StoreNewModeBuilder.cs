@@ -85,7 +85,8 @@ public static class StoreNewModeBuilder
     private static void BuildSaveProblem(World w, SceneObject canvas)
     {
         var watcher = w.Create("SaveProblem").AddComponent<SaveProblemBanner>();
-        var banner = UiKit.Panel(w, "SaveProblemBanner", canvas.Transform, Anchors.Top, new Vector2(0f, 96f), new Vector2(760f, 52f),
+        // Under the objective and the store level, where it covers no other readout, the popups or the ads.
+        var banner = UiKit.Panel(w, "SaveProblemBanner", canvas.Transform, Anchors.TopLeft, new Vector2(24f, 204f), new Vector2(420f, 72f),
             Palette.Stop, corner: 10f, blocksPointer: false, active: false);
         watcher.Banner = banner.Object;
         watcher.Message = UiKit.Filling<Label>(w, "SaveProblemText", banner.Object.Transform, "", FontScale.Body, bold: true, inset: 8f);

@@ -38,7 +38,7 @@ public static class StoreTexts
     };
 
     /// <summary>The banner while the save cannot be written; {0} is why ("the disk is full").</summary>
-    public const string SaveProblem = "Progress will not be kept: {0}.";
+    public const string SaveProblem = "Progress will not be kept:\n{0}.";
 
     public const string ObjectiveHeading = "OBJECTIVE";
     public const string TutorialOk = "Got it";
