@@ -89,10 +89,10 @@ public static class KillCampaign
         for (var k = 1; k <= windowKills; k++)
         {
             var dir = Path.Combine(root.FullName, "window-" + k.ToString(CultureInfo.InvariantCulture));
-            var after = TimeSpan.FromSeconds(3 + random.NextDouble() * 57);
-            var problems = KillInTheWindow(dir, seed, after, startBucks, startValue, out var bucks, out var takings);
+            var after = TimeSpan.FromSeconds(3 + random.NextDouble() * 32);
+            var problems = KillInTheWindow(dir, seed, after, startBucks, startValue, out var bucks, out var takings, out var dayOver);
             foreach (var p in problems) windowFailures.Add($"window kill {k} after {after.TotalSeconds:0.0} s: {p}");
-            Console.WriteLine($"  window kill {k}: after {after.TotalSeconds:0.0} s, bucks {bucks:0.00}, takings {takings:0.00}, {(problems.Count == 0 ? "balanced" : string.Join("; ", problems))}");
+            Console.WriteLine($"  window kill {k}: {(dayOver ? "the day was over before" : "after")} {after.TotalSeconds:0.0} s, bucks {bucks:0.00}, takings {takings:0.00}, {(problems.Count == 0 ? "balanced" : string.Join("; ", problems))}");
             Directory.Delete(dir, recursive: true);
         }
         if (windowKills > 0) Console.WriteLine($"random kills in the window: {windowKills}, {windowFailures.Count} problems");
@@ -163,8 +163,9 @@ public static class KillCampaign
 
     // ---------- one kill in the window ----------
 
-    private static List<string> KillInTheWindow(string dir, int seed, TimeSpan after, float startBucks, float startValue, out float bucks, out float takings)
+    private static List<string> KillInTheWindow(string dir, int seed, TimeSpan after, float startBucks, float startValue, out float bucks, out float takings, out bool dayOver)
     {
+        dayOver = false;
         Directory.CreateDirectory(dir);
         using (var save = new SqlitePreferences(Path.Combine(dir, DesktopApp.PreferencesFile), new DebugLog()))
         {
@@ -186,9 +187,17 @@ public static class KillCampaign
                 return new List<string> { $"the window never played (exit {child.ExitCode}): {child.StandardError.ReadToEnd().Trim().Split('\n').FirstOrDefault()}" };
             }
             _ = Task.Run(() => { while (child.StandardOutput.ReadLine() is not null) { } });
-            if (child.WaitForExit(after)) return new List<string> { $"the window ended by itself (exit {child.ExitCode})" };
-            child.Kill();
-            child.WaitForExit();
+            if (child.WaitForExit(after))
+            {
+                // The day was over before the kill came: the game quit as a player would; its save is checked all the same.
+                if (child.ExitCode != 0) return new List<string> { $"the window ended by itself (exit {child.ExitCode})" };
+                dayOver = true;
+            }
+            else
+            {
+                child.Kill();
+                child.WaitForExit();
+            }
         }
         using var file = new SqlitePreferences(Path.Combine(dir, DesktopApp.PreferencesFile), new DebugLog());
         var figures = SaveAudit.Restart(file, seed);

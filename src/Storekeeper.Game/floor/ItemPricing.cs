@@ -55,6 +55,8 @@ public sealed class ItemPricing : Component
     /// <summary>Shows the four lines and the tag, and saves the price under the product.</summary>
     public void UpdateUI()
     {
+        // A price is money: whole cents, whatever the slider was dragged to, so the tag, the bill and the save agree.
+        currentPrice = SaveValues.Cents(currentPrice);
         currentPriceText.Text = "Current Price: " + Money(currentPrice);
         PriceDisplayText.Text = Money(currentPrice);
         costPriceText.Text = "Cost Price: " + Money(costPrice);

@@ -74,9 +74,10 @@ public static class SaveValues
             prefs.DeleteKey(key);
             return null;
         }
-        var sane = Cents(Math.Min(raw, MaxPrice));
-        if (!Same(raw, sane)) Repair(prefs, log, key, raw, sane);
-        return sane;
+        // The pricing slider may leave a price between two cents: that is read as the nearest cent, not put right.
+        if (raw <= MaxPrice) return Cents(raw);
+        Repair(prefs, log, key, raw, MaxPrice);
+        return MaxPrice;
     }
 
     /// <summary>"OwedCartons" + index: 0 to <see cref="MaxOwedCartons"/>.</summary>
@@ -127,7 +128,7 @@ public static class SaveValues
 
     private static void Repair(IPreferences prefs, DebugLog log, string key, float raw, float sane)
     {
-        log.Warning($"The save's \"{key}\" of {Show(raw)} is out of range; {Show(sane)} is used.");
+        log.Warning($"The save's \"{key}\" of {Show(raw)} is out of range (or not in whole cents); {Show(sane)} is used.");
         prefs.SetFloat(key, sane);
     }
 

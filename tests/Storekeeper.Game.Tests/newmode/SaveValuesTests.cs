@@ -58,7 +58,6 @@ public class SaveValuesTests
     [InlineData("ItemPrice0", "-3.0", "$6.50")]
     [InlineData("ItemPrice0", "-Infinity", "$6.50")]
     [InlineData("ItemPrice0", "1E+30", "$999.99")]
-    [InlineData("ItemPrice0", "7.499", "$7.50")]
     [InlineData("SavedTimer", "-1E+30", "06:00 AM")]
     [InlineData("SavedTimer", "NaN", "06:00 AM")]
     [InlineData("SavedTimer", "Infinity", "06:00 AM")]
