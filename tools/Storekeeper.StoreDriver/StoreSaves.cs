@@ -7,8 +7,8 @@ namespace Storekeeper.Driver;
 /// <summary>Saves to start the store on, written before the scene is built.</summary>
 public static class StoreSaves
 {
-    /// <summary>The free carton, the first shelf and the dustbin are behind the player.</summary>
-    public static readonly string[] FirstStepsKeys = { "First_Time", "PickTutorial", "DropTutorial", "DropCrateTutorial", "TrashTutorial" };
+    /// <summary>The free carton, the first shelf and the dustbin are behind the player, and the controls card put away.</summary>
+    public static readonly string[] FirstStepsKeys = { "First_Time", "PickTutorial", "DropTutorial", "DropCrateTutorial", "TrashTutorial", "ControlsCardSeen" };
 
     /// <summary>Every tutorial and hint seen: the first steps, the door sign, the customers, the counter, the prices.</summary>
     public static readonly string[] AllTutorialKeys = FirstStepsKeys

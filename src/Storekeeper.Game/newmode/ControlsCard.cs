@@ -24,8 +24,8 @@ public sealed class ControlsCard : Component
     {
         if (!IsShowing) return;
         var input = Host.Input;
-        // The press is left for whatever else wants it: the card only goes.
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) Dismiss();
+        // The card takes the press: one press does one thing, and Enter here must not also pay at the keypad.
+        if (input.TakePress(Key.Enter) || input.TakePress(Key.Space)) Dismiss();
     }
 
     /// <summary>Shows the card (again).</summary>

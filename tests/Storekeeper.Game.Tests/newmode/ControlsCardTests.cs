@@ -25,7 +25,7 @@ public class ControlsCardTests
             Assert.Contains("Esc", lines);
             Assert.DoesNotContain("{", lines);
 
-            // Walking on does not put it away; Enter does, and the press still counts for what else wants it.
+            // Walking on does not put it away; Enter does.
             s.PressKey(Key.W);
             s.Advance(0.5f);
             Assert.True(card.IsShowing);
@@ -40,5 +40,39 @@ public class ControlsCardTests
         next.Show(); // the pause menu's controls help can bring it back
         again.Step();
         Assert.True(next.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_key_that_puts_the_card_away_does_nothing_else_so_the_bill_behind_it_is_not_paid(Key key)
+    {
+        using var s = new ShopDay(stock: new[] { (0, 0, 8) }, prepare: p =>
+        {
+            p.SetFloat("Bucks", 100f);
+            p.SetInt("PriceEnter", 1);
+            p.SetInt(SaveKeys.ControlsCardSeen, 0);
+        });
+        var card = s.Host.FindComponent<ControlsCard>()!;
+        s.OpenStore();
+        var c = s.ShopperWith((0, 6.5f, null));
+        s.Dock();
+        s.UntilAtCounter(c);
+        s.ScanAll();
+        s.WaitForKeypad();
+        s.Type("6.50");
+        Assert.True(card.IsShowing);
+
+        s.Input.TapKey(key);
+        s.Step();
+
+        Assert.False(card.IsShowing);
+        Assert.Equal(100f, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.Equal("6.50", s.Keypad.inputText.Text);
+
+        // The next Enter is the keypad's.
+        s.Input.TapKey(Key.Enter);
+        s.Step();
+        Assert.Equal(106.5f, s.Prefs.GetFloat("Bucks"), 3);
     }
 }
