@@ -41,22 +41,14 @@ DayResult PlayDay()
     var before = GC.GetAllocatedBytesForCurrentThread();
     var gcBefore = GC.CollectionCount(0);
     var sw = Stopwatch.StartNew();
-    // Customers are kept and made new again, so one object can be several visits: a visit ends when its customer
-    // leaves the director's list (paid at the keypad, or gone out unserved).
-    var inStore = new List<SceneObject>();
-    var visitsEnded = 0;
     for (var i = 0; i < frames; i++)
     {
         cashier.Frame();
         store.Step();
-        var customers = store.Director.Customers;
-        foreach (var o in inStore) if (!customers.Contains(o)) visitsEnded++;
-        inStore.Clear();
-        inStore.AddRange(customers);
     }
     sw.Stop();
     var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
     return new DayResult(sw.Elapsed.TotalSeconds, allocated, GC.CollectionCount(0) - gcBefore,
-        cashier.Served, cashier.Rejected, visitsEnded - cashier.Served,
+        cashier.Served, cashier.Rejected, cashier.Walkouts,
         Storekeeper.Game.NewMode.DayEndManager.Instance?.timerText?.Text, prefs.GetFloat("Bucks"), prefs.GetInt("StoreLevel"));
 }

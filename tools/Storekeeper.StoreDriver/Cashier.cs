@@ -15,8 +15,11 @@ public sealed class Cashier
     public static readonly Vector3 BehindCounter = new(6.3f, 0f, 3.2f);
 
     private readonly StoreDriver _driver;
-    private readonly HashSet<SceneObject> _seen = new();
-    private readonly HashSet<SceneObject> _paid = new();
+    // The customers in the store now, each with whether this visit was paid. Customers are kept and made new again,
+    // so one object can be several visits: a visit ends when its customer leaves the director's list.
+    private readonly Dictionary<SceneObject, bool> _visits = new();
+    private readonly List<SceneObject> _ended = new();
+    private int _walkouts;
     private SceneObject? _tapped;
     private int _typed = -1;
     private float _bucksBefore;
@@ -37,14 +40,13 @@ public sealed class Cashier
     public int Entered => Served + Rejected;
 
     /// <summary>Customers who came and have gone without paying (no rack could serve them).</summary>
-    /// <remarks>Counted by who left unpaid: a paid customer still on the way out is neither here nor a walkout.</remarks>
+    /// <remarks>Counted by visit: a paid customer still on the way out is neither here nor a walkout.</remarks>
     public int Walkouts
     {
         get
         {
             Watch();
-            var inStore = _driver.Director.Customers;
-            return _seen.Count(c => !_paid.Contains(c) && !inStore.Contains(c));
+            return _walkouts;
         }
     }
 
@@ -130,7 +132,7 @@ public sealed class Cashier
         if (_driver.Host.Prefs.GetFloat("Bucks") > bucksBefore || bill == "0.00")
         {
             Served++;
-            if (customer is not null) _paid.Add(customer);
+            if (customer is not null && _visits.ContainsKey(customer)) _visits[customer] = true;
         }
         else Rejected++;
     }
@@ -143,6 +145,14 @@ public sealed class Cashier
             Count(p.bucksBefore, p.bill, p.customer);
         }
         var customers = _driver.Director.Customers;
-        for (var i = 0; i < customers.Count; i++) _seen.Add(customers[i]);
+        foreach (var (customer, paid) in _visits)
+            if (!customers.Contains(customer))
+            {
+                _ended.Add(customer);
+                if (!paid) _walkouts++;
+            }
+        for (var i = 0; i < _ended.Count; i++) _visits.Remove(_ended[i]);
+        _ended.Clear();
+        for (var i = 0; i < customers.Count; i++) _visits.TryAdd(customers[i], false);
     }
 }
