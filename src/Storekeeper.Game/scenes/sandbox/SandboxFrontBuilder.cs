@@ -22,7 +22,8 @@ public static class SandboxFrontBuilder
         Filling(w, "Text", title.Object.Transform, SandboxTexts.Title, FontScale.Value, bold: true, Palette.Gold);
         var box = Readout(w, "CornerCaption", canvas.Transform, Anchors.Top, new Vector2(0f, 80f), new Vector2(1000f, 70f));
         var text = Filling(w, "Text", box.Object.Transform, SandboxTexts.ShoppersCaption, FontScale.Body, inset: 12f);
-        var back = Readout(w, "BackHint", canvas.Transform, Anchors.BottomLeft, new Vector2(20f, -20f), new Vector2(260f, 40f));
+        // Top right, where the shop's panel and the player's toss button never cover it.
+        var back = Readout(w, "BackHint", canvas.Transform, Anchors.TopRight, new Vector2(-20f, 24f), new Vector2(260f, 40f));
         Filling(w, "Text", back.Object.Transform, SandboxTexts.BackHint, FontScale.Small, color: Palette.Muted);
 
         var caption = canvas.AddComponent<SandboxCaption>();
