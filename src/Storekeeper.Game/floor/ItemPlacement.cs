@@ -45,9 +45,11 @@ public sealed class ItemPlacement : Component
         if (!input.WasPressed(placeItemKey)) return;
         if (hands is not null)
         {
-            if (!Alive.Is(hands) || !hands.CanInteract || hands.Target is not null) return;
-            // A key the player put another action of theirs on is theirs.
-            if (GameSettings.Of(Host).ActionOn(placeItemKey) is { } action && action != KeyAction.Interact) return;
+            if (!Alive.Is(hands) || !hands.CanInteract) return;
+            var action = GameSettings.Of(Host).ActionOn(placeItemKey);
+            // A key the player put another action of theirs on is theirs; on the interact key, using what the
+            // crosshair rests on comes first.
+            if (action is { } a && (a != KeyAction.Interact || hands.Target is not null)) return;
         }
         input.TakePress(placeItemKey);
         PlaceItem();

@@ -147,6 +147,42 @@ public class SandboxSceneTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    public void Keys_the_player_put_their_own_actions_on_stay_theirs()
+    {
+        using var d = Load();
+        var keys = Storekeeper.Game.Frontend.GameSettings.Of(d.Host);
+        keys.Rebind(Storekeeper.Game.Frontend.KeyAction.Interact, Key.R);
+        keys.Rebind(Storekeeper.Game.Frontend.KeyAction.Toss, Key.F);
+        var carton = d.World.Find("SandboxCarton")!.GetComponent<Carton>()!;
+        var placer = ItemPlacement.Instance!;
+
+        // E is free now: aimed at the carton it neither picks it up nor places anything (no active carton yet).
+        d.TeleportTo(SandboxLayout.CartonTable + new Vector3(0f, 0f, -1.2f), carton.Object.Transform.Position);
+        d.Step();
+        d.TapKey(Key.E);
+        Assert.Null(d.Hands.Held);
+        d.TapKey(Key.R);
+        Assert.Same(carton.Object, d.Hands.Held);
+
+        // With the carton in hand E places (it is no action of the player's any more) and R, the interact key, does not.
+        var rack = placer.racks[0];
+        d.TeleportTo(rack.Transform.Position + new Vector3(0f, 0f, -1.3f), rack.Transform.Position + new Vector3(0f, 1f, 0f));
+        d.Step();
+        d.TapKey(Key.R);
+        d.Advance(placer.moveDuration + 0.1f);
+        Assert.Empty(rack.items);
+        d.TapKey(Key.E);
+        d.Advance(placer.moveDuration + 0.1f);
+        Assert.Single(rack.items);
+
+        // F is the toss now: it throws the carton and takes nothing from the rack.
+        d.TapKey(Key.F);
+        d.Advance(placer.moveDuration + 0.1f);
+        Assert.Null(d.Hands.Held);
+        Assert.Single(rack.items);
+    }
+
+    [Fact]
     public void The_kiosk_opens_the_category_shop_which_holds_the_player_keys_do_nothing_behind_it_and_Esc_closes_it()
     {
         using var d = Load();
