@@ -46,6 +46,29 @@ public class IngameMenusTests
         Assert.Equal(shown, menus.ObjectivePopups[0].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_objective_popup_is_drawn_under_the_pause_menu_and_the_settings_opened_from_it(bool settings)
+    {
+        using var s = new StoreDirectorScene(prepare: p => p.SetInt("ObjectivePannel", 0));
+        var menus = Menus(s);
+        var popup = menus.ObjectivePopups[0];
+        Assert.True(popup.ActiveInHierarchy);
+
+        menus.onPause();
+        if (settings) menus.onSettings();
+        s.Step();
+
+        var over = settings ? menus.SettingsPannel! : menus.pauseMenuUi;
+        Assert.True(over.ActiveInHierarchy);
+        Assert.True(popup.ActiveInHierarchy);
+        var drawn = s.Host.Ui.VisibleWidgets.ToList();
+        var popupAt = drawn.IndexOf(popup.GetComponent<Storekeeper.Runtime.UI.Widget>()!);
+        var first = drawn.FindIndex(w => w.Object == over || w.Transform.IsChildOf(over.Transform));
+        Assert.InRange(popupAt, 0, first - 1);
+    }
+
     [Fact]
     public void Pause_freezes_scaled_time_and_the_music_and_resume_brings_both_back()
     {

@@ -32,18 +32,8 @@ public static class StoreLevelsBuilder
             Palette.Ink, border: Palette.Growth, blocksPointer: false);
         menus.BucksText = UiKit.Filling(w, "BucksText", bucks.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
 
-        PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), w.FindComponent<AudioManager_Gameplay>(includeInactive: true)?.NormalButton_Sound);
-
-        var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
-        menus.LoadingPannel = loading;
-        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, StoreTexts.Loading, FontScale.Heading, Anchors.Top,
-            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
-        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, StoreTexts.AdLoading, FontScale.Heading, Anchors.Top,
-            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
-
-        menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
-
-        // The popup layer itself is see-through; each popup hides itself after a few seconds.
+        // The popup layer itself is see-through; each popup hides itself after a few seconds. It is built before the
+        // pause menu and the loading covers, so news of the floor stays under them.
         var layer = w.Create("ObjectivePannel", canvas.Transform, active: false);
         menus.ObjectivePannel = layer;
         menus.ObjectivePopups = new SceneObject[StoreTexts.ObjectivePopups.Length];
@@ -68,5 +58,16 @@ public static class StoreLevelsBuilder
             }
             menus.ObjectivePopups[i] = popup;
         }
+
+        PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), w.FindComponent<AudioManager_Gameplay>(includeInactive: true)?.NormalButton_Sound);
+
+        var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
+        menus.LoadingPannel = loading;
+        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, StoreTexts.Loading, FontScale.Heading, Anchors.Top,
+            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
+        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, StoreTexts.AdLoading, FontScale.Heading, Anchors.Top,
+            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
+
+        menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
     }
 }
