@@ -8,7 +8,7 @@ namespace Storekeeper.Game.NewMode;
 /// <summary>
 /// The day's report: at closing time the end-of-day button brings up what the day brought (customers served,
 /// units sold of each product, takings, what the shop cost, the profit and the store level), read from the
-/// <see cref="DayLedger"/>. Continue (or Enter) puts it away, starts a fresh ledger and runs the director's day
+/// <see cref="DayLedger"/>. Continue (or Enter, Space or Esc) puts it away, starts a fresh ledger and runs the director's day
 /// restart as it always runs.
 /// </summary>
 public sealed class DayReport : Component
@@ -60,7 +60,8 @@ public sealed class DayReport : Component
     {
         if (!IsShowing) return;
         var input = Host.Input;
-        if (input.TakePress(Key.Enter) || input.TakePress(Key.Space)) Continue();
+        // Esc too: the report is the only thing up and Continue is its one way out (the pause menu stays shut).
+        if (input.TakePress(Key.Enter) || input.TakePress(Key.Space) || input.TakePress(Key.Escape)) Continue();
     }
 
     /// <summary>Writes the ledger's figures into the report's labels.</summary>

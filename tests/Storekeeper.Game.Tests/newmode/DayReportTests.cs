@@ -96,6 +96,30 @@ public class DayReportTests
         Assert.Equal((2, 0, 2), (s.Prefs.GetInt(SaveKeys.DayNumber), s.Prefs.GetInt(SaveKeys.DayServed), s.Prefs.GetInt(SaveKeys.DayStartLevel)));
     }
 
+    [Theory]
+    [InlineData(Storekeeper.Runtime.Input.Key.Escape, false)]
+    [InlineData(Storekeeper.Runtime.Input.Key.Escape, true)] // the host's back button, Esc's twin
+    [InlineData(Storekeeper.Runtime.Input.Key.Space, false)]
+    public void Esc_and_space_continue_from_the_report_like_enter_and_open_no_pause_menu(Storekeeper.Runtime.Input.Key key, bool back)
+    {
+        using var s = new ShopDay(prepare: p => p.SetInt("onetimeOpen", 1));
+        s.Clock.timer = 1319.99f;
+        s.Advance(2 * ShopDay.Frame);
+        s.Click(s.Director.DayendBtn);
+        var report = s.Host.FindComponent<DayReport>(includeInactive: true)!;
+        Assert.True(report.IsShowing);
+
+        if (back) s.Input.BackPressed = true;
+        else s.Input.TapKey(key);
+        s.Step();
+        s.Advance(0.2f);
+
+        Assert.False(report.IsShowing);
+        Assert.True(s.Director.BlackScreen.ActiveSelf);
+        Assert.False(Storekeeper.Game.Levels.IngameMenus.instance!.IsPaused);
+        Assert.Equal(1f, s.Host.Time.TimeScale);
+    }
+
     [Fact]
     public void A_day_with_no_sales_says_so()
     {
