@@ -7,7 +7,7 @@ namespace Storekeeper.Desktop.Rendering;
 
 /// <summary>
 /// Merges what stands still into a few large meshes, so a stocked store is a few dozen draw calls instead of one a
-/// shape (on a CPU rasteriser each call costs more than the shape's pixels).
+/// shape (on a CPU rasteriser a call cost more than most shapes' pixels).
 /// </summary>
 /// <remarks>
 /// <para>Every frame each opaque visual (and each caption) is offered with exactly what would be drawn: mesh,
@@ -44,6 +44,7 @@ public sealed class StaticBatches : IDisposable
     private readonly List<Chunk> _dirty = new();
     private readonly List<Chunk> _drawList = new();
     private readonly Comparison<Chunk> _frontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly uint _plainTexture;
     private byte[] _vertices = new byte[Stride * 1024];
     private ushort[] _indices = new ushort[3 * 1024];
     private long _frame;
@@ -55,9 +56,6 @@ public sealed class StaticBatches : IDisposable
         _shader = shader;
         _plainTexture = shader.PlainBatchUsable ? plainTexture : 0;
     }
-
-    private readonly uint _plainTexture;
-
 
     /// <summary>Visuals (and captions) drawn through a batch this frame so far.</summary>
     public int MergedCount { get; private set; }
