@@ -22,6 +22,21 @@ public sealed class LevelCheckout : Component
 
     private readonly HashSet<Customer> _reported = new();
 
+    // The scripted customers came with their shopping done: their units carry the saved prices, as a unit a
+    // customer takes from a rack in the store does.
+    protected override void OnStart()
+    {
+        var director = GameManager.Instance;
+        if (director is null) return;
+        foreach (var o in director.CustomersL4)
+        {
+            var customer = Alive.Or(o)?.GetComponent<Customer>();
+            if (customer is null) continue;
+            foreach (var unit in customer.PickedItems)
+                if (Alive.Or(unit)?.GetComponent<Floor.ItemPicking>() is { } item) item.Price = SavedPriceTag.PriceOf(Host.Prefs, item);
+        }
+    }
+
     protected override void OnUpdate()
     {
         var docked = Alive.Is(Hands) && Hands.IsDocked;

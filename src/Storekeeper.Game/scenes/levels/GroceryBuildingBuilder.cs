@@ -170,9 +170,21 @@ public static class GroceryBuildingBuilder
         // The milk fridge on the right wall: a white cabinet, a lit glass front, rows of bottles behind it.
         var fridge = w.Create("MilkFridge", shop);
         fridge.Transform.Position = Fridge;
-        Solid(w, "Cabinet", fridge.Transform, new Vector3(0f, FridgeSize.Y / 2f, 0f), FridgeSize, FridgeWhite);
+        // Open to the aisle behind its glass: back, sides, top and plinth.
+        var half = FridgeSize / 2f;
+        foreach (var (part, at, size) in new (string, Vector3, Vector3)[]
+        {
+            ("CabinetBack", new(half.X - 0.05f, half.Y, 0f), new(0.1f, FridgeSize.Y, FridgeSize.Z)),
+            ("CabinetSideL", new(0f, half.Y, -half.Z + 0.05f), new(FridgeSize.X, FridgeSize.Y, 0.1f)),
+            ("CabinetSideR", new(0f, half.Y, half.Z - 0.05f), new(FridgeSize.X, FridgeSize.Y, 0.1f)),
+            ("CabinetTop", new(0f, FridgeSize.Y - 0.1f, 0f), new(FridgeSize.X, 0.2f, FridgeSize.Z)),
+            ("CabinetPlinth", new(0f, 0.2f, 0f), new(FridgeSize.X, 0.4f, FridgeSize.Z)),
+        })
+            Solid(w, part, fridge.Transform, at, size, FridgeWhite);
+        for (var row = 0; row < 3; row++)
+            Look(w, "FridgeShelf", fridge.Transform, new Vector3(0f, 0.43f + row * 0.5f, 0f), new Vector3(FridgeSize.X - 0.1f, 0.02f, FridgeSize.Z - 0.2f), Metal);
         var front = Look(w, "GlassDoor", fridge.Transform, new Vector3(-FridgeSize.X / 2f - 0.01f, 1.1f, 0f), new Vector3(0.02f, 1.6f, FridgeSize.Z - 0.2f), FridgeGlow);
-        front.Alpha = 0.55f;
+        front.Alpha = 0.3f;
         front.Emission = new Vector3(0.25f, 0.3f, 0.36f);
         for (var row = 0; row < 3; row++)
             for (var i = 0; i < 8; i++)
@@ -226,7 +238,7 @@ public static class GroceryBuildingBuilder
         Solid(w, "Base", table.Transform, new Vector3(0f, (MiddleTableSize.Y - 0.06f) / 2f, 0f), new Vector3(0.3f, MiddleTableSize.Y - 0.06f, 0.3f), DarkWood);
         var pile = new[] { GroceryCatalogue.Apple, GroceryCatalogue.Orange };
         for (var k = 0; k < 10; k++)
-            Look(w, "Pile", table.Transform, new Vector3(-0.5f + (k % 5) * 0.25f, MiddleTableSize.Y + 0.06f, -0.15f + (k / 5) * 0.3f), new Vector3(0.13f),
+            Look(w, "Pile", table.Transform, new Vector3(-0.5f + (k % 5) * 0.25f, MiddleTableSize.Y + 0.05f, -0.15f + (k / 5) * 0.3f), new Vector3(0.1f),
                 pile[k / 5].Color, Shape.Sphere);
         return table;
     }

@@ -98,7 +98,7 @@ public static class LevelCheckoutBuilder
 
     private static SceneObject Bill(World w, Transform canvas, ManagerModeCounterManager counter)
     {
-        var bill = UiKit.Readout(w, "BillPanel", canvas, Anchors.BottomLeft, new Vector2(24f, -24f), new Vector2(230f, 110f), Palette.Growth, active: false);
+        var bill = UiKit.Readout(w, "BillPanel", canvas, Anchors.BottomLeft, new Vector2(24f, -96f), new Vector2(230f, 110f), Palette.Growth, active: false);
         UiKit.Text(w, "BillCaption", bill.Object.Transform, GroceryTexts.BillCaption, FontScale.Label, Anchors.Top, new Vector2(0f, 8f), new Vector2(200f, 26f),
             Palette.Muted);
         counter.TotalTxt = UiKit.RichText(w, "TotalTxt", bill.Object.Transform, "0.00", FontScale.Figure, Anchors.Bottom, new Vector2(0f, -10f),
@@ -143,8 +143,8 @@ public static class LevelCheckoutBuilder
 
     private static SceneObject Explainer(World w, Transform canvas)
     {
-        // High in the middle, clear of the counter top, where the goods are tapped.
-        var note = UiKit.Panel(w, "PriceEnterPopup", canvas, Anchors.Top, new Vector2(-120f, 100f), new Vector2(520f, 170f), Palette.Advice,
+        // High in the middle, under the task panel and clear of the counter top, where the goods are tapped.
+        var note = UiKit.Panel(w, "PriceEnterPopup", canvas, Anchors.Top, new Vector2(-120f, 160f), new Vector2(520f, 170f), Palette.Advice,
             border: Palette.White, active: false).Object;
         UiKit.Text(w, "Text", note.Transform, GroceryTexts.CardMachineUp, FontScale.Body, Anchors.Top, new Vector2(0f, 16f), new Vector2(480f, 80f));
         UiKit.Button(w, "PriceEnterOk", note.Transform, GroceryTexts.Ok, Anchors.Bottom, new Vector2(0f, -14f), new Vector2(150f, 48f), Palette.Amber,

@@ -77,7 +77,10 @@ public static class LevelCustomersBuilder
             (RigNames.Head, Shape.Sphere, new(0f, neck + 0.16f, 0f), new(0.23f, 0.25f, 0.23f), look.skin),
         };
         foreach (var l in limbs) SceneKit.Part(w, l.part, o.Transform, l.shape, l.at, l.size, l.color);
-        SceneKit.Part(w, "Hair", o.Transform.Find(RigNames.Head)!, Shape.Sphere, new Vector3(0f, neck + 0.24f, -0.02f), new Vector3(0.24f, 0.13f, 0.24f), look.hair);
+        var head = o.Transform.Find(RigNames.Head)!;
+        SceneKit.Part(w, "Hair", head, Shape.Sphere, new Vector3(0f, neck + 0.24f, -0.02f), new Vector3(0.24f, 0.13f, 0.24f), look.hair);
+        // A nose, so the way a customer faces reads from the counter.
+        SceneKit.Part(w, "Nose", head, Shape.Sphere, new Vector3(0f, neck + 0.15f, 0.12f), new Vector3(0.05f, 0.06f, 0.05f), look.skin * 0.9f);
 
         // A wicker basket at the left hand, full of what this customer buys.
         var hand = w.Create("BasketHolder", o.Transform);

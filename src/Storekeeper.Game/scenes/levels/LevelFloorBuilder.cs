@@ -1,5 +1,6 @@
 using System.Numerics;
 using Storekeeper.Game.Floor;
+using Storekeeper.Game.Levels;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Objects;
@@ -112,6 +113,8 @@ public static class LevelFloorBuilder
         (face.Size, face.Color, face.CaptionColor, face.Unlit) = (TagSize, Kit.Palette.FrameWhite, Kit.Palette.ShopfrontGreen, true);
         var text = tag.AddComponent<RichLabel>();
         text.Text = ItemPricing.Money(good.ShelfPrice);
+        var saved = tag.AddComponent<SavedPriceTag>();
+        (saved.Rack, saved.Text) = (rack, text);
         var caption = tag.AddComponent<PriceTagCaption>();
         (caption.Text, caption.Face) = (text, face);
         tag.AddComponent<BoxCollider>().Size = TagSize + new Vector3(0.08f, 0.06f, 0.05f);

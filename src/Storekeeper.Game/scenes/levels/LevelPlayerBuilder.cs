@@ -30,11 +30,11 @@ public static class LevelPlayerBuilder
 
         // Held low on the right, head down, so it reads as a broom without hiding the aim.
         var broom = w.Create("CleaningBroom", rig.Camera.Transform, active: false);
-        broom.Transform.LocalPosition = new Vector3(0.42f, -0.5f, 0.75f);
-        broom.Transform.LocalRotation = Runtime.Objects.MathUtil.FromEuler(-25f, 0f, -12f);
-        Part(w, "Handle", broom.Transform, Shape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.035f, 1f, 0.035f), Wood);
-        Part(w, "Head", broom.Transform, Shape.Box, new Vector3(0f, -0.28f, 0f), new Vector3(0.34f, 0.08f, 0.1f), DarkWood);
-        Part(w, "Bristles", broom.Transform, Shape.Box, new Vector3(0f, -0.36f, 0f), new Vector3(0.32f, 0.12f, 0.08f), Straw);
+        broom.Transform.LocalPosition = new Vector3(0.5f, -0.62f, 0.95f);
+        broom.Transform.LocalRotation = Runtime.Objects.MathUtil.FromEuler(35f, 0f, -20f);
+        Part(w, "Handle", broom.Transform, Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.03f, 0.7f, 0.03f), Wood);
+        Part(w, "Head", broom.Transform, Shape.Box, new Vector3(0f, -0.05f, 0f), new Vector3(0.3f, 0.07f, 0.09f), DarkWood);
+        Part(w, "Bristles", broom.Transform, Shape.Box, new Vector3(0f, -0.13f, 0f), new Vector3(0.28f, 0.1f, 0.07f), Straw);
         ctx.Director.CleaningBroom = broom;
     }
 }
