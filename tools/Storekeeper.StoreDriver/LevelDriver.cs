@@ -5,6 +5,7 @@ using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes;
 using Storekeeper.Game.Scenes.Levels;
+using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Storage;
 using Storekeeper.Runtime.UI;
@@ -36,7 +37,7 @@ public sealed class LevelDriver : StoreDriver
 
     public static bool Shown(SceneObject? o) => o is not null && Alive.Is(o) && o.ActiveInHierarchy;
 
-    /// <summary>Plays level <paramref name="level"/> (0 to 3) to its result.</summary>
+    /// <summary>Plays level <paramref name="level"/> (0 to 11) to its result.</summary>
     public void Play(int level)
     {
         switch (level)
@@ -45,6 +46,12 @@ public sealed class LevelDriver : StoreDriver
             case 1: PlayLevel1(); break;
             case 2: PlayLevel2(); break;
             case 3: PlayLevel3(); break;
+            case 4: PlayLevel4(); break;
+            case 5: case 7: case 11: StartLevel(); ServeQueue(); break;
+            case 6: PlayLevel6(); break;
+            case 8: PlayLevel8(); break;
+            case 9: PlayLevel9(); break;
+            case 10: PlayLevel10(); break;
             default: throw new StoreDriverException($"The driver does not know how to play level {level}.");
         }
         Until(() => Finished, 8f, "the level's result never came up");
@@ -138,6 +145,12 @@ public sealed class LevelDriver : StoreDriver
     public void PlayLevel3()
     {
         StartLevel();
+        ServeQueue();
+    }
+
+    /// <summary>Goes behind the counter and serves the three customers of the scripted queue.</summary>
+    public void ServeQueue()
+    {
         // Round the counter's front end to the cashier's side.
         WalkTo(new Vector3(-2.6f, 0f, 1.2f), 0.25f);
         WalkTo(new Vector3(GroceryLayout.BehindCounter.X, 0f, 1.2f), 0.25f);
@@ -167,4 +180,107 @@ public sealed class LevelDriver : StoreDriver
     }
 
     public SceneObject CounterTable => World.Find("CounterTable") ?? throw new StoreDriverException("No counter table.");
+
+    // ---------- the shop computer and its deliveries (levels 4 to 11) ----------
+
+    public SceneObject ShopScreen => Level.ShopSystem ?? throw new StoreDriverException("No shop screen in the scene.");
+
+    /// <summary>Walks to the shop computer and opens its screen.</summary>
+    public void OpenShop()
+    {
+        WalkTo(new Vector3(2.6f, 0f, 1.6f), 0.3f);
+        WalkTo(GroceryLayout.BeforeComputer, 0.25f);
+        UseFrom(GroceryLayout.BeforeComputer, Level.Shop!);
+        if (!Shown(ShopScreen)) throw new StoreDriverException("The shop screen did not open.");
+    }
+
+    /// <summary>Adds the entries named (on their page), buys, and closes the screen; the delivery cut-scene follows.</summary>
+    public void Order(params string[] entries)
+    {
+        OpenShop();
+        Buy(entries);
+        CloseShop();
+    }
+
+    public void Buy(params string[] entries)
+    {
+        foreach (var name in entries)
+        {
+            var row = ShopScreen.GetComponentsInChildren<ItemAdder>(includeInactive: true).FirstOrDefault(a => a.ItemName == name)
+                ?? throw new StoreDriverException($"The shop sells no {name}.");
+            var tab = row.Category == ShopSystem.FurnitureCategory ? "ShelvesTab" : "GoodsTab";
+            if (!row.Object.ActiveInHierarchy) Click(ShopScreen.FindDescendant(tab)!);
+            Step();
+            Click(row.Object.FindDescendant("AddButton")!);
+            Step();
+        }
+        Click(ShopScreen.FindDescendant("BuyButton")!);
+        Step();
+    }
+
+    /// <summary>Closes the shop screen and sits through the delivery cut-scene.</summary>
+    public void CloseShop()
+    {
+        Click(ShopScreen.FindDescendant("ShopCloseButton")!);
+        Step();
+        Until(() => !Level.DeliveryRunning, 12f, "the delivery cut-scene never ended");
+        Step();
+    }
+
+    /// <summary>Picks <paramref name="prop"/> up where it stands and puts it on <paramref name="place"/>.</summary>
+    public void Carry(SceneObject prop, SceneObject place, Vector3? from = null)
+    {
+        var near = prop.Transform.Position + new Vector3(0f, 0f, 1.3f);
+        UseFrom(near, prop, CentreOf(prop));
+        if (Hands.Held != prop) throw new StoreDriverException($"{prop.Name} is not in the hands.");
+        Advance(0.3f);
+        var at = place.Transform.Position;
+        var before = from ?? new Vector3(at.X, 0f, at.Z) + (at.Z > 7f ? new Vector3(0f, 0f, -1.5f) : new Vector3(-1.5f, 0f, 0f));
+        UseFrom(before, place, CentreOf(place));
+        Advance(0.5f);
+        if (Hands.Held == prop) throw new StoreDriverException($"{prop.Name} did not go on {place.Name}.");
+    }
+
+    public void PlayLevel4()
+    {
+        StartLevel();
+        Order(GroceryCatalogue.AppleCrate.Name, GroceryCatalogue.OrangeCrate.Name);
+        Carry(Level.AppleCrateL5!, Level.Levels[4]!.FindDescendant("AppleCratePlace")!);
+        Carry(Level.OrangeCrateL5!, Level.Levels[4]!.FindDescendant("OrangeCratePlace")!);
+    }
+
+    public void PlayLevel6()
+    {
+        StartLevel();
+        Order(GroceryCatalogue.MilkCrate.Name);
+        Carry(Level.MilkCrateL7!, Level.Levels[6]!.FindDescendant("MilkCratePlace")!);
+    }
+
+    public void PlayLevel8()
+    {
+        StartLevel();
+        Order(GroceryCatalogue.NewShelf.Name);
+        Carry(Level.NewShelfL9!, Level.ShelfPutbackL9!);
+        ServeQueue();
+    }
+
+    public void PlayLevel9()
+    {
+        StartLevel();
+        Order(GroceryCatalogue.SnackCrate.Name);
+        Carry(Level.SnacksCrateL10!, Level.ShelfPutbackL9!, GroceryLayout.NewRack + new Vector3(0f, 0f, -1.4f));
+        ServeQueue();
+    }
+
+    public void PlayLevel10()
+    {
+        StartLevel();
+        var sign = Level.Levels[10]!.FindDescendant("ExpansionSign")!;
+        var before = sign.Transform.Position + new Vector3(0f, 0f, -1.2f);
+        WalkTo(new Vector3(-1.6f, 0f, 2.2f), 0.3f);
+        WalkTo(before, 0.25f);
+        UseFrom(before, sign, sign.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        Until(() => !Shown(Level.BlackScreen) && !Shown(Level.OldShop), 5f, "the shop was never expanded");
+        ServeQueue();
+    }
 }

@@ -83,9 +83,16 @@ public sealed class GameManager : Component, IPlayerListener
     // ----- levels 4 to 10: guidance around the shop and the deliveries -----
     public SceneObject? NavPathL5_Shop, ShopArrowL5, NavPathL7_Shop, ShopArrowL7, MilkCrateL7, NavPathL7_Milk;
     public SceneObject? NewShelfL9, NavPathL9_NewShelf, ShelfPutbackL9, SnacksCrateL10, NavPathL10_Snacks;
+    /// <summary>Bound in the scene: what the end of a delivery cut-scene brings besides the director's own guidance (level 4's crates).</summary>
+    public UiEvent OnDeliveryEnd = new();
+    /// <summary>The delivery cut-scene is running.</summary>
+    public bool DeliveryRunning { get; private set; }
 
     // ----- switched only by the scene's own bindings -----
     public SceneObject? HandpointerL3, navPathL3, RackL4;
+    public SceneObject? NavPathL5_Apple, NavPathL5_Orange, NavPathL5_2, AppleCrateL5, OrangeCrateL5, NavPathL7_Rack;
+    public SceneObject? HandPointerNewRack, NavPathL9_Putback, NavPathL9_Shop, ShopArrowL9, NavPathL10_Rack, NavPathL10_Shop, ShopArrowL10;
+    public SceneObject? HandPointerNewRackL10, NavPathL11_Shop, ShopArrowL11, particlesL11;
     public SceneObject? FppPlayer, FppCamera, PlayerHud, InteractionBtn, PricePopup, CloseButton;
     public Transform?[] AiWaypoints = Array.Empty<Transform?>();
 
@@ -320,7 +327,7 @@ public sealed class GameManager : Component, IPlayerListener
     private IEnumerator _CustomerReset()
     {
         yield return Wait.Seconds(1f);
-        var spawner = CustomerManager.instance;
+        var spawner = LevelCustomerSpawner.instance;
         if (spawner is not null)
         {
             foreach (var t in spawner.CustomerTemplates) Hide(t);
@@ -335,8 +342,9 @@ public sealed class GameManager : Component, IPlayerListener
         }
         yield return Wait.Seconds(2f);
         CustomerCounterL4 = 0;
-        // The spawner keeps no count of its own here: it counts through the new mode's director.
-        spawner?.CustomerInstantiate();
+        if (spawner is null) yield break;
+        spawner.CustomerCounter = 0;
+        spawner.CustomerInstantiate();
     }
 
     // ---------- the shop terminal and the delivery cut-scene ----------
@@ -365,6 +373,7 @@ public sealed class GameManager : Component, IPlayerListener
 
     private IEnumerator _deliveryScene()
     {
+        DeliveryRunning = true;
         Show(BlackScreen);
         yield return Wait.Seconds(1f);
         Hide(FppData);
@@ -383,6 +392,7 @@ public sealed class GameManager : Component, IPlayerListener
         SetCanvas(TouchControlsCanvas, true);
         yield return Wait.Seconds(1f);
         Hide(BlackScreen);
+        DeliveryRunning = false;
         if (ShopScript is null || !ShopScript.BuyClicked) yield break;
         switch (SelectedLevel)
         {
@@ -390,6 +400,7 @@ public sealed class GameManager : Component, IPlayerListener
             case 8: Show(NewShelfL9); Show(NavPathL9_NewShelf); Show(ShelfPutbackL9); break;
             case 6: Show(MilkCrateL7); Show(NavPathL7_Milk); break;
         }
+        OnDeliveryEnd.Invoke();
     }
 
     // ---------- level 10: the store expansion ----------
@@ -403,7 +414,7 @@ public sealed class GameManager : Component, IPlayerListener
         Hide(OldShop);
         MoveExpandedRacks();
         yield return Wait.Seconds(1f);
-        CustomerManager.instance?.CustomerInstantiate();
+        LevelCustomerSpawner.instance?.CustomerInstantiate();
         Hide(BlackScreen);
     }
 

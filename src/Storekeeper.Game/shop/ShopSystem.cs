@@ -80,6 +80,12 @@ public sealed partial class ShopSystem : Component
     /// product of such a kind would be refused with no word at all.
     /// </summary>
     public string[] RackKindNames = Array.Empty<string>();
+    /// <summary>
+    /// The new mode's first-visit tutorial (rack first, then a product) and its one-time flags. A shop of the level
+    /// mode has it off: the products are open from the start, and the new mode's tutorial and first-purchase
+    /// objective, which share the save, are left for the new mode.
+    /// </summary>
+    public bool FirstVisitTutorial = true;
 
     private bool _started;
 
@@ -98,7 +104,14 @@ public sealed partial class ShopSystem : Component
         messageText.Text = "";
         foreach (var entry in Items) Alive.Or(entry)?.SetActive(true);
 
-        if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
+        if (!FirstVisitTutorial)
+        {
+            Products.Interactable = false;
+            Furniture.Interactable = true;
+            SetFirstChild(Products, true);
+            SetFirstChild(Furniture, false);
+        }
+        else if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
         {
             // Nothing bought yet: the first visit leads to a rack.
             Products.Interactable = false;
@@ -157,7 +170,7 @@ public sealed partial class ShopSystem : Component
         cartCounter++;
         RefreshCartLabels();
         var prefs = Host.Prefs;
-        if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 1 && prefs.GetInt(SaveKeys.FirstTimeFruitBuy) == 0)
+        if (FirstVisitTutorial && prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 1 && prefs.GetInt(SaveKeys.FirstTimeFruitBuy) == 0)
         {
             SetHand(0, false);
             SetHand(3, false);
@@ -175,7 +188,7 @@ public sealed partial class ShopSystem : Component
             cartCounter++;
             RefreshCartLabels();
         }
-        if (Host.Prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
+        if (FirstVisitTutorial && Host.Prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
         {
             SetHand(0, false);
             SetHand(1, true);
@@ -222,22 +235,7 @@ public sealed partial class ShopSystem : Component
             furniture = false;
             item = false;
 
-            if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
-            {
-                // The first purchase ends the rack phase: the products open up.
-                prefs.SetInt(SaveKeys.FirstTimeShopOpen, 1);
-                SetHand(1, false);
-                Products.Interactable = true;
-                Furniture.Interactable = false;
-                StoreBtn.Interactable = true;
-                SetHand(2, true);
-            }
-            else if (prefs.GetInt(SaveKeys.FirstTimeFruitBuy) == 0)
-            {
-                prefs.SetInt(SaveKeys.FirstTimeFruitBuy, 1);
-                Alive.Or(AnalyticsReporter.instance)?.ExtraCustomEvent("First Time Item Buy");
-                SetHand(1, false);
-            }
+            if (FirstVisitTutorial) FirstPurchaseTutorial(prefs);
             purchase.Commit();
             return;
         }
@@ -250,6 +248,27 @@ public sealed partial class ShopSystem : Component
         if (furniture) UndoRacks();
         furniture = false;
         item = false;
+    }
+
+    // The first purchase opens the products; the first product purchase ends the tutorial.
+    private void FirstPurchaseTutorial(Runtime.Storage.IPreferences prefs)
+    {
+        if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 0)
+        {
+            // The first purchase ends the rack phase: the products open up.
+            prefs.SetInt(SaveKeys.FirstTimeShopOpen, 1);
+            SetHand(1, false);
+            Products.Interactable = true;
+            Furniture.Interactable = false;
+            StoreBtn.Interactable = true;
+            SetHand(2, true);
+        }
+        else if (prefs.GetInt(SaveKeys.FirstTimeFruitBuy) == 0)
+        {
+            prefs.SetInt(SaveKeys.FirstTimeFruitBuy, 1);
+            Alive.Or(AnalyticsReporter.instance)?.ExtraCustomEvent("First Time Item Buy");
+            SetHand(1, false);
+        }
     }
 
     /// <summary>Completes a purchase: pays for the cart and empties it. Called by <see cref="Buy"/> only.</summary>
@@ -266,7 +285,7 @@ public sealed partial class ShopSystem : Component
         if (menus is not null && Alive.Is(menus.BucksText)) menus.BucksText.Text = MoneyText.Format(TotalCash);
 
         ShowPopup();
-        if (item && prefs.GetInt(SaveKeys.onetimeFruit) == 0)
+        if (FirstVisitTutorial && item && prefs.GetInt(SaveKeys.onetimeFruit) == 0)
         {
             prefs.SetInt(SaveKeys.onetimeFruit, 1);
             NewModeManager.Instance?.ObjectiveAdvance();
@@ -408,7 +427,7 @@ public sealed partial class ShopSystem : Component
     private void TabTail()
     {
         var prefs = Host.Prefs;
-        if (prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 1 && prefs.GetInt(SaveKeys.FirstTimeFruitBuy) == 0)
+        if (FirstVisitTutorial && prefs.GetInt(SaveKeys.FirstTimeShopOpen) == 1 && prefs.GetInt(SaveKeys.FirstTimeFruitBuy) == 0)
         {
             SetHand(2, false);
             SetHand(0, true);

@@ -1,25 +1,42 @@
 using Storekeeper.Driver;
 using Storekeeper.Game.Levels;
+using Storekeeper.Runtime.Storage;
 
 namespace Storekeeper.Game.Tests.Levels;
 
-/// <summary>Each of the first four levels played like a player, from its start to the level-complete panel.</summary>
+/// <summary>Each of the twelve levels played like a player, from its start to the level-complete panel.</summary>
 public class LevelPlayTests
 {
+    /// <summary>What a player has earned by the shop levels: enough for any one order.</summary>
+    public const float Earned = 20f;
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
     public void A_level_is_played_from_its_start_to_the_level_complete_panel(int level)
     {
         IngameMenus.LevelcompletedIndex = 0;
-        using var d = new LevelDriver(level);
+        var prefs = new MemoryPreferences();
+        prefs.SetFloat("Bucks", Earned);
+        using var d = new LevelDriver(level, prefs);
         d.Step();
         d.Play(level);
         Assert.True(LevelDriver.Shown(d.Menus.LevelCompletePannel));
         Assert.Equal(100, d.Host.Prefs.GetInt("Coins"));
         // A fresh save ("UnlockLevel" 0) opens levels 0 and 1 at the first completion, whichever level it was.
         Assert.Equal(2, d.Host.Prefs.GetInt("UnlockLevel"));
+        // The last level has nowhere further to go.
+        var next = d.Menus.LevelCompletePannel!.FindDescendant("ResultNextLevelButton")!;
+        Assert.Equal(level != 11, next.ActiveInHierarchy);
     }
 }

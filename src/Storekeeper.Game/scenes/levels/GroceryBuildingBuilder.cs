@@ -26,11 +26,12 @@ public static class GroceryBuildingBuilder
         light.Ambient = new Vector3(0.52f, 0.5f, 0.48f);
 
         var shop = w.Create("Grocery").Transform;
-        Shell(w, shop);
+        var d = ctx.Director;
+        d.OldShop = Shell(w, shop);
         Front(w, shop);
         Street(w);
-        var d = ctx.Director;
-        d.DemiVan = Van(w);
+        d.DemiVan = Van(w, "DemiVan", null, active: false);
+        d.DemiVan.Transform.Position = GroceryLayout.Van;
         Fittings(w, shop);
         d.mainTable = Table(w, shop);
         (ctx.CounterTable, ctx.DockPose) = CounterTable(w);
@@ -39,7 +40,8 @@ public static class GroceryBuildingBuilder
 
     // ---------- floor, ceiling, walls ----------
 
-    private static void Shell(World w, Transform shop)
+    /// <summary>The shell; returns the back wall, which the store expansion knocks through (the director's OldShop).</summary>
+    private static SceneObject Shell(World w, Transform shop)
     {
         var slab = w.Create("Ground", shop);
         slab.Transform.Position = new Vector3(0f, -0.25f, 1f);
@@ -59,15 +61,18 @@ public static class GroceryBuildingBuilder
             ("WallRight", new(HalfWidth + Wall / 2f, WallHeight / 2f, Depth / 2f), new(Wall, WallHeight, Depth + 2f * Wall)),
             ("WallBack", new(0f, WallHeight / 2f, Depth + Wall / 2f), new(HalfWidth * 2f + 2f * Wall, WallHeight, Wall)),
         };
+        var oldShop = w.Create("OldShop", shop);
         foreach (var (name, at, size) in sides)
         {
-            Solid(w, name, shop, at, size, Sage);
+            var parent = name == "WallBack" ? oldShop.Transform : shop;
+            Solid(w, name, parent, at, size, Sage);
             var inward = at.X < -1f ? 0.12f : at.X > 1f ? -0.12f : 0f;
             var dado = new Vector3(size.X < 1f ? 0.02f : size.X - 0.4f, 1.1f, size.Z < 1f ? 0.02f : size.Z - 0.4f);
             var face = new Vector3(at.X + inward, 0.55f, at.Z - (inward == 0f ? 0.11f : 0f));
-            Look(w, name + "Tiles", shop, face, dado, Terracotta).Pattern =
+            Look(w, name + "Tiles", parent, face, dado, Terracotta).Pattern =
                 new TexturePattern(PatternKind.Grid, Terracotta, TerracottaDark, new Vector2(MathF.Max(dado.X, dado.Z) * 4f, 4f));
         }
+        return oldShop;
     }
 
     private static void Front(World w, Transform shop)
@@ -140,11 +145,13 @@ public static class GroceryBuildingBuilder
             Look(w, "Planter", s, new Vector3(x, 0.25f, KerbZ + 0.45f), new Vector3(0.5f, 0.5f, 0.5f), TerracottaDark, Shape.Cylinder);
     }
 
-    /// <summary>The delivery van parked at the kerb, its side to the shop (the director's DemiVan; shown by the levels that want it).</summary>
-    private static SceneObject Van(World w)
+    /// <summary>
+    /// The delivery van, cab to -X: parked at the kerb it is the director's DemiVan (shown by the levels that want
+    /// it); the delivery cut-scene drives one of its own.
+    /// </summary>
+    internal static SceneObject Van(World w, string name, Transform? parent, bool active)
     {
-        var van = w.Create("DemiVan", null, active: false);
-        van.Transform.Position = GroceryLayout.Van;
+        var van = w.Create(name, parent, active);
         var t = van.Transform;
         var parts = new (string name, Shape shape, Vector3 at, Vector3 size, Vector3 color, Vector3 euler)[]
         {

@@ -27,4 +27,27 @@ public static class GroceryCatalogue
         new[] { Milk, Orange },
         new[] { Crisps, Apple, Orange },
     };
+    /// <summary>One entry of the shop computer's screen, as its <see cref="Shop.ItemAdder"/> carries it.</summary>
+    public sealed record ShopEntry(string Name, string Category, float Price, int RackId, int RackLimit, string Detail, Good? Contents);
+
+    public const string GoodsCategory = "Goods";
+    /// <summary>
+    /// The goods need a rack kind the shop owns: kind 0, which the shop screen counts as owned from its first start.
+    /// The grocery's new shelf is a kind of its own, past the store's kinds 0 to 4, so buying it never touches the
+    /// racks of the new mode's store, which shares the save.
+    /// </summary>
+    public const int GoodsRackKind = 0;
+    public const int ShelfRackKind = 10;
+    /// <summary>Every replay of level 8 may buy the shelf again.</summary>
+    public const int ShelfLimit = 1000;
+
+    /// <summary>Cheap enough that one customer level's takings pay for a shop level's order.</summary>
+    public static readonly ShopEntry AppleCrate = new("Apple crate", GoodsCategory, 2f, GoodsRackKind, 0, "12 apples", Apple);
+    public static readonly ShopEntry OrangeCrate = new("Orange crate", GoodsCategory, 2f, GoodsRackKind, 0, "12 oranges", Orange);
+    public static readonly ShopEntry MilkCrate = new("Milk crate", GoodsCategory, 3f, GoodsRackKind, 0, "12 bottles of milk", Milk);
+    public static readonly ShopEntry SnackCrate = new("Snack crate", GoodsCategory, 3f, GoodsRackKind, 0, "12 bags of crisps", Crisps);
+    public static readonly ShopEntry NewShelf = new("New shelf", Shop.ShopSystem.FurnitureCategory, 5f, ShelfRackKind, ShelfLimit, "A pine shelf for the middle of the shop", null);
+
+    public static readonly ShopEntry[] ShopGoods = { AppleCrate, OrangeCrate, MilkCrate, SnackCrate };
+    public static readonly ShopEntry[] ShopShelves = { NewShelf };
 }

@@ -98,4 +98,34 @@ public static class GroceryLayout
         new(0f, 1.5f, 0f), new(2f, 1.5f, 1f), new(3.8f, 1.3f, 3f), new(2f, 1.2f, 5f), new(0f, 0.6f, 6.6f), new(0f, 0.4f, 6.6f),
     };
     public const float OpeningSeconds = 9f;
+    // ---------- the shop computer and the deliveries (levels 4 to 11) ----------
+    /// <summary>Where the guide lines to the shop computer end: in front of its screen.</summary>
+    public static readonly Vector3 BeforeComputer = new(4.1f, 0f, 1.2f);
+    /// <summary>Where delivered goods wait, just inside the door on the right.</summary>
+    public static readonly Vector3[] DeliverySpots = { new(1.9f, 0f, 0.9f), new(3.0f, 0f, 0.9f) };
+    public static readonly Vector3 CrateSize = new(0.6f, 0.3f, 0.45f);
+    /// <summary>Level 4: the apple and orange crates go on the floor in front of racks 0 and 1.</summary>
+    public static readonly Vector3[] CratePlaces = { new(-3f, 0f, 7.7f), new(0f, 0f, 7.7f) };
+    /// <summary>Level 6: the milk crate goes in front of the fridge.</summary>
+    public static readonly Vector3 FridgeCratePlace = new(4.55f, 0f, 6.6f);
+    /// <summary>Level 9: the snack crate goes on top of the new rack.</summary>
+    public static readonly Vector3 NewRackTop = NewRack + new Vector3(0f, RackSize.Y + 0.03f, 0f);
+
+    // ---------- the delivery cut-scene: the van comes down the road from the right and unloads at the kerb ----------
+    public static readonly Vector3 VanArrivesFrom = new(17f, 0f, -4.6f);
+    public const float VanDriveSeconds = 2.6f;
+    public static readonly Vector3 DeliveryCamera = new(0.2f, 1.9f, -1.4f);
+    public static readonly Vector3 DeliveryLookAt = new(5.6f, 0.9f, -3.9f);
+    /// <summary>The crates unloaded: out of the van's back doors, down onto the pavement.</summary>
+    public static readonly Vector3[] UnloadFrom = { new(6.3f, 0.8f, -4.6f), new(6.3f, 0.8f, -4.6f) };
+    public static readonly Vector3[] UnloadTo = { new(7.2f, 0f, -2.2f), new(6.4f, 0f, -2.0f) };
+    /// <summary>What stands by the parked van afterwards, from the van.</summary>
+    public static readonly Vector3 VanCargo = new(1.8f, 0f, 2.5f);
+
+    // ---------- the store expansion (level 10): the back wall is knocked through into a back room ----------
+    public const float BackRoomDepth = 4.2f;
+    public static readonly Vector3[] ExpandedRacks = { new(-3f, 0f, 12.8f), new(0f, 0f, 12.8f), new(3f, 0f, 12.8f) };
+    /// <summary>Each rack's customer spot stands in front of it.</summary>
+    public static readonly Vector3 RackWaypointOffset = new(0f, 0f, -1.2f);
+    public static readonly Vector3 ExpansionSign = new(-1.6f, 0f, 7.4f);
 }

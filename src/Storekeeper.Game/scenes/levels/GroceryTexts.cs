@@ -83,4 +83,26 @@ public static class GroceryTexts
     /// <summary>Level 0's next prompts: after the first target, and five seconds later.</summary>
     public const string TaskCarry = "Pick up a shelf: it shrinks in your hands";
     public const string TaskPutBack = "Put both shelves on their green places";
+    // ----- the shop computer (levels 4 to 11) -----
+    public const string ShopTitle = "Order goods";
+    public const string Close = "Close (Esc)";
+    public const string GoodsTab = "Goods";
+    public const string ShelvesTab = "Shelves";
+    public const string MoneyCaption = "Money";
+    public const string AddButton = "Add";
+    public const string InCart = "In cart";
+    public const string CartTotal = "Total";
+    public const string Clear = "Clear (Del)";
+    public const string BuyButton = "Buy (Enter)";
+    public const string ShelfKind = "Shelf";
+
+    // ----- what the deliveries bring -----
+    public const string PickCrate = "Pick up the crate";
+    public const string PutCrate = "Put the crate here";
+    public const string PutMilk = "Put the milk by the fridge";
+    public const string PickNewShelf = "Pick up the new shelf";
+    public const string PutNewShelf = "Put the new shelf here";
+    public const string PutSnacks = "Put the snacks on the new shelf";
+    public const string Expand = "Knock through to the back room";
+    public const string BackRoomSign = "BACK ROOM";
 }

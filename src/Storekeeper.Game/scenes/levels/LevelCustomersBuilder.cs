@@ -1,6 +1,7 @@
 using System.Numerics;
 using Storekeeper.Game.Customers;
 using Storekeeper.Game.Floor;
+using Storekeeper.Game.Levels;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Navigation;
@@ -12,7 +13,7 @@ using static Storekeeper.Game.Scenes.Levels.GroceryLayout;
 namespace Storekeeper.Game.Scenes.Levels;
 
 /// <summary>
-/// The scripted queue of level 3: three customers who have done their shopping (their baskets are full) walk in
+/// The scripted queue of the customer levels: three customers who have done their shopping (their baskets are full) walk in
 /// to queue spots 0, 1 and 2. Each one's waypoint list is laid out for the director's queue steps: entry 0 where it
 /// starts, entry 1 its first queue spot, then one entry per checkout ahead of it (the spot one nearer the counter),
 /// and last the street to the left, where it walks off.
@@ -27,10 +28,18 @@ public static class LevelCustomersBuilder
         ("Shopper3", new(0.2f, 0.55f, 0.55f), new(0.5f, 0.36f, 0.25f), new(0.98f, 0.84f, 0.72f), new(0.85f, 0.7f, 0.35f), 1.06f),
     };
 
+    /// <summary>The customer levels: one queue of three serves them all.</summary>
+    public static readonly int[] CustomerLevels = { 3, 5, 7, 8, 9, 10, 11 };
+    /// <summary>Level 10's customers come once the shop has been expanded.</summary>
+    public static readonly int[] ComeLater = { 10 };
+
     public static void Build(LevelSceneContext ctx)
     {
         var w = ctx.World;
-        var level = ctx.Levels[3].Transform;
+        // The queue goes with whichever customer level is played, and away with it at its result.
+        var level = w.Create("ScriptedQueue", null, active: false).Transform;
+        var shared = w.Create("ScriptedQueueShown").AddComponent<LevelShared>();
+        (shared.Content, shared.OnLevels) = (level.Object, CustomerLevels);
         var queue = QueueSpots.Select((p, i) => SceneKit.Spot(w, $"QueueSpot{i}", level, p, QueueYaw).Transform).ToList();
         var exit = SceneKit.Spot(w, "StreetExit", level, CustomerExit, 270f).Transform;
         var customers = new SceneObject?[People.Length];
@@ -43,6 +52,8 @@ public static class LevelCustomersBuilder
             customers[i] = Person(ctx, level, i, start, targets.ToArray(), queue, exit);
         }
         ctx.Director.CustomersL4 = customers;
+        var spawner = w.Create("LevelCustomerSpawner").AddComponent<LevelCustomerSpawner>();
+        (spawner.CustomerTemplates, spawner.ComeLaterOnLevels) = (customers, ComeLater);
         ctx.Director.AiWaypoints = queue.Append(exit).ToArray<Transform?>();
     }
 

@@ -4,7 +4,7 @@ namespace Storekeeper.Game.Scenes.Levels;
 
 /// <summary>
 /// Builds the level mode of scene 3: the grocery, its player, floor, checkout, scripted customers, each level's
-/// props, the in-level menus and the level director, one builder per subsystem in this order.
+/// props, the shop computer's screen, the deliveries, the store expansion, the in-level menus and the level director, one builder per subsystem in this order.
 /// </summary>
 public static class LevelModeScene
 {
@@ -18,6 +18,9 @@ public static class LevelModeScene
         LevelCustomersBuilder.Build(ctx);
         LevelMenusBuilder.Build(ctx);
         LevelPropsBuilder.Build(ctx);
+        LevelShopBuilder.Build(ctx);
+        LevelDeliveryBuilder.Build(ctx);
+        LevelExpansionBuilder.Build(ctx);
         LevelDirectorBuilder.Build(ctx);
         ctx.FinishNavigation();
     }

@@ -23,7 +23,7 @@ namespace Storekeeper.Game.Scenes.Levels;
 public static class LevelPropsBuilder
 {
     public const int CutsceneCanvasOrder = 25;
-    private static readonly Vector3 ArrowGlow = new(0.65f, 0.5f, 0.1f);
+    internal static readonly Vector3 ArrowGlow = new(0.65f, 0.5f, 0.1f);
 
     public static void Build(LevelSceneContext ctx)
     {
@@ -114,7 +114,7 @@ public static class LevelPropsBuilder
     }
 
     /// <summary>A small open shelf: two uprights, three boards and a few jars on them.</summary>
-    private static void ShelfModel(World w, Transform t, Vector3 wood, int variant)
+    internal static void ShelfModel(World w, Transform t, Vector3 wood, int variant)
     {
         var half = PropSize / 2f;
         foreach (var sx in new[] { -1f, 1f })
@@ -194,7 +194,7 @@ public static class LevelPropsBuilder
         table.OnInteract.AddListener(() => { d.navPathL3!.SetActive(false); hand.SetActive(false); });
     }
 
-    private static SceneObject GuideLine(World w, string name, Transform parent, Transform to, bool active)
+    internal static SceneObject GuideLine(World w, string name, Transform parent, Transform to, bool active)
     {
         var o = w.Create(name, parent, active);
         var ribbon = o.AddComponent<LineRenderer>();
