@@ -53,9 +53,10 @@ public class LevelDirectorTests
         d.Advance(3f);
         Assert.Equal(level, d.Level.SelectedLevel);
         Assert.True(LevelDriver.Shown(d.Menus.levelTextBG));
-        // Without a shop screen in the scene, using the terminal leaves the player free.
+        // The terminal opens the grocery's shop screen and holds the player while it is up.
         d.Level.onShopOpen();
-        Assert.False(d.Hands.IsSuspended);
+        Assert.True(d.Hands.IsSuspended);
+        Assert.True(LevelDriver.Shown(d.Level.ShopSystem));
     }
 
     [Fact]
