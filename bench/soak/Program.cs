@@ -57,7 +57,7 @@ static int Soak(int days, int seed)
         {
             store.Step();
             player.AfterFrame();
-            if (++frames > 60 * 1500) { Console.WriteLine($"day {day}: the day never ended (clock {Storekeeper.Game.NewMode.DayEndManager.Instance?.timer})"); return 1; }
+            if (++frames > 60 * 1500) { Console.WriteLine($"day {day}: the day never ended (clock {Storekeeper.Game.NewMode.DayEndManager.Instance?.timer}, customers {store.Director.Customers.Count(Storekeeper.Runtime.Objects.Alive.Is)}, machine {store.Counter.MachinePick}, counter items {store.Counter.CounterItems.Count(Storekeeper.Runtime.Objects.Alive.Is)}, at the counter {Storekeeper.Runtime.Objects.Alive.Or(store.CounterVolume.customer)?.Object.Name} with {Storekeeper.Runtime.Objects.Alive.Or(store.CounterVolume.customer)?.PickedItems.Count} units, docked {store.Hands.IsDocked}, holding {store.Hands.Held?.Name}, counter usable {new Cashier(store).CounterUsable}, screen {store.Director.MainShopPannel.ActiveInHierarchy}, pricing {store.Director.ShopPurchasePannel.ActiveInHierarchy}, playing {store.Controller.IsPlaying})"); return 1; }
         }
         if (previous is not null)
         {

@@ -285,6 +285,10 @@ public sealed class Keypad : Component
         SwitchKeys(true);
         if (c is null || !Alive.Is(c)) yield break; // the day restart took it already, and its bookkeeping
         var obj = c.Object;
+        // The sale is over: the counter forgets its customer. A pooled copy made new again is the same object, and
+        // the counter would otherwise take it for the paid customer stepping through and never serve it.
+        var trigger = Alive.Is(CustomerTrigger) ? CustomerTrigger : CashCounterTrigger.instance;
+        if (trigger is not null && trigger.customer == c) trigger.customer = null;
         var director = NewModeManager.Instance;
         if (director is not null)
         {

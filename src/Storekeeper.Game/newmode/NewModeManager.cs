@@ -388,6 +388,8 @@ public sealed class NewModeManager : Component, IPlayerListener
         var served = Alive.Or(Checkout.CashCounterTrigger.instance?.customer);
         if (served is not null) foreach (var unit in served.PickedItems) Destroy(Alive.Or(unit));
         foreach (var obj in Customers) Destroy(Alive.Or(obj));
+        // The counter forgets the customer it was serving: a copy of it made new again is a new customer.
+        if (Checkout.CashCounterTrigger.instance is { } counterVolume) counterVolume.customer = null;
         Customers.Clear();
 
         // A sign the player never turned is closed already; closing it here must not count as their first use of
