@@ -23,11 +23,24 @@ public sealed class LevelDriver : StoreDriver
     public LevelDriver(int level, IPreferences? prefs = null, int? seed = DefaultSeed)
         : base(Choose(prefs ?? new MemoryPreferences(), level), GameScenes.Levels, seed) { }
 
+    /// <summary>Drives the level scene of a host that is already running (the window's, for the level tour).</summary>
+    public LevelDriver(Runtime.Hosting.GameHost host) : base(host) { }
+
+    /// <summary>Loads scene 3 for <paramref name="level"/> on this driver's host, as the level selection does.</summary>
+    public void LoadLevel(int level)
+    {
+        _introDone = false;
+        Host.Prefs.SetInt(SaveKeys.SelectedLevel, level);
+        Host.LoadScene(GameScenes.Levels);
+    }
+
     private static IPreferences Choose(IPreferences prefs, int level)
     {
         prefs.SetInt(SaveKeys.SelectedLevel, level);
         return prefs;
     }
+
+    private bool _introDone;
 
     public GameManager Level => GameManager.Instance ?? throw new StoreDriverException("No level director in the scene.");
     public IngameMenus Menus => IngameMenus.instance ?? throw new StoreDriverException("No in-level menus in the scene.");
@@ -60,6 +73,9 @@ public sealed class LevelDriver : StoreDriver
     /// <summary>Waits for the level's intro card, then clicks its button once the text has typed itself.</summary>
     public void StartLevel()
     {
+        // Once per level: a tour that looked at the level first has started it already.
+        if (_introDone) return;
+        _introDone = true;
         Until(() => Shown(Menus.levelTextBG), 15f, "the level's intro never came up");
         Advance(2.5f);
         Click(GoButton());

@@ -8,6 +8,7 @@ using Storekeeper.Tour;
 string? outDir = null, only = null;
 var keepData = false;
 var frontEnd = false;
+var levels = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,6 +17,7 @@ for (var i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--keep-data": keepData = true; break;
         case "--front-end": frontEnd = true; break;
+        case "--levels": levels = true; break;
         default:
             Console.Error.WriteLine($"Storekeeper.Tour: unknown or incomplete option '{args[i]}'");
             Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--front-end] [--only NAME] [--keep-data]");
@@ -27,7 +29,7 @@ if (outDir is null)
     Console.Error.WriteLine("usage: Storekeeper.Tour --out DIR [--front-end] [--only NAME] [--keep-data]");
     return 2;
 }
-var moments = frontEnd ? FrontendTour.Moments : StoreTour.Moments;
+var moments = levels ? LevelTour.Moments : frontEnd ? FrontendTour.Moments : StoreTour.Moments;
 if (only is not null && !moments.Contains(only))
 {
     Console.Error.WriteLine($"Storekeeper.Tour: no moment '{only}'; the moments are:");
@@ -43,7 +45,9 @@ Directory.CreateDirectory(dataDir);
 
 // The same script the headless tour test plays, here driving the window's host.
 TourRunner? runner = null;
-runner = frontEnd
+runner = levels
+    ? new TourRunner(driver => new LevelTour(new LevelDriver(driver.Host)).Play(), outDir, only)
+    : frontEnd
     ? new TourRunner(driver => new FrontendTour(driver, runner!.Problem).Play(), outDir, only)
     : new TourRunner(driver => new StoreTour(driver, runner!.Problem).Play(), outDir, only);
 
