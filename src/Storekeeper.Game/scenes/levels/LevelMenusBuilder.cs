@@ -31,8 +31,8 @@ public static class LevelMenusBuilder
 
         var money = UiKit.Readout(w, "BucksDisplay", c, Anchors.TopRight, new Vector2(-96f, 24f), new Vector2(190f, 56f), Palette.Growth);
         menus.BucksText = UiKit.Filling(w, "BucksText", money.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
-        // The pause menu every gameplay scene has; the grocery has no button sounds, so no settings entry.
-        PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), clickSound: null);
+        // The pause menu every gameplay scene has, with its settings.
+        PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), ctx.ClickSound);
         void Home() => menus.LoadingScreen(MenuScene);
 
         menus.TaskPannel = Tasks(w, c, menus, ctx.Director);

@@ -3,8 +3,9 @@ using Storekeeper.Runtime.Hosting;
 namespace Storekeeper.Game.Scenes.Levels;
 
 /// <summary>
-/// Builds the level mode of scene 3: the grocery, its player, floor, checkout, scripted customers, each level's
-/// props, the shop computer's screen, the deliveries, the store expansion, the in-level menus and the level director, one builder per subsystem in this order.
+/// Builds the level mode of scene 3: the grocery, its player, floor, checkout, scripted customers, sounds, the
+/// in-level menus, each level's props, the shop computer's screen, the deliveries, the store expansion and the
+/// level director, one builder per subsystem in this order.
 /// </summary>
 public static class LevelModeScene
 {
@@ -16,6 +17,7 @@ public static class LevelModeScene
         LevelFloorBuilder.Build(ctx);
         LevelCheckoutBuilder.Build(ctx);
         LevelCustomersBuilder.Build(ctx);
+        LevelAudioBuilder.Build(ctx);
         LevelMenusBuilder.Build(ctx);
         LevelPropsBuilder.Build(ctx);
         LevelShopBuilder.Build(ctx);

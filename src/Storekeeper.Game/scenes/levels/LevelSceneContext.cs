@@ -37,6 +37,9 @@ public sealed class LevelSceneContext
     public ItemPricing? Pricing { get; set; }
     /// <summary>Unit templates by product id.</summary>
     public Dictionary<int, SceneObject> UnitTemplates { get; } = new();
+    // ----- frontend -----
+    /// <summary>The button click sound of the scene (the settings panel plays it).</summary>
+    public SceneObject? ClickSound { get; set; }
     // ----- levels -----
     public IngameMenus? Menus { get; set; }
 
