@@ -253,8 +253,7 @@ public sealed class GameManager : Component, IPlayerListener
         panel.ProductID = unit.itemID;
         panel.marketValue = unit.MarketPrice;
         panel.costPrice = unit.CostPrice;
-        var key = SaveKeys.ItemPrice(panel.ProductID);
-        panel.currentPrice = Host.Prefs.HasKey(key) ? Host.Prefs.GetFloat(key) : unsavedPrice;
+        panel.currentPrice = SaveValues.Price(Host.Prefs, Host.Log, panel.ProductID) ?? unsavedPrice;
         // The slider's own range (the scene's) may clamp it; its event brings the price along.
         var price = panel.currentPrice;
         panel.priceSlider.Value = price;

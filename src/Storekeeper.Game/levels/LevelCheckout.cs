@@ -33,7 +33,7 @@ public sealed class LevelCheckout : Component
             var customer = Alive.Or(o)?.GetComponent<Customer>();
             if (customer is null) continue;
             foreach (var unit in customer.PickedItems)
-                if (Alive.Or(unit)?.GetComponent<Floor.ItemPicking>() is { } item) item.Price = SavedPriceTag.PriceOf(Host.Prefs, item);
+                if (Alive.Or(unit)?.GetComponent<Floor.ItemPicking>() is { } item) item.Price = SavedPriceTag.PriceOf(Host.Prefs, Host.Log, item);
         }
     }
 

@@ -17,13 +17,10 @@ public sealed class SavedPriceTag : Component
     protected override void OnStart()
     {
         if (GameManager.UnitOf(Rack) is not { } unit || !Alive.Is(Text)) return;
-        Text.Text = ItemPricing.Money(PriceOf(Host.Prefs, unit));
+        Text.Text = ItemPricing.Money(PriceOf(Host.Prefs, Host.Log, unit));
     }
 
     /// <summary>What a unit sells for in the level mode: the saved price of its product, else its own.</summary>
-    public static float PriceOf(Runtime.Storage.IPreferences prefs, ItemPicking unit)
-    {
-        var key = SaveKeys.ItemPrice(unit.itemID);
-        return prefs.HasKey(key) ? prefs.GetFloat(key) : unit.Price;
-    }
+    public static float PriceOf(Runtime.Storage.IPreferences prefs, Runtime.Diagnostics.DebugLog log, ItemPicking unit)
+        => SaveValues.Price(prefs, log, unit.itemID) ?? unit.Price;
 }
