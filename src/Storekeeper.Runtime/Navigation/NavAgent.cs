@@ -12,7 +12,9 @@ namespace Storekeeper.Runtime.Navigation;
 /// Movement runs in the frame step on scaled time, so a time scale of 0 freezes agents. The object keeps its own
 /// height; only x and z follow the path. On arrival (remaining distance within <see cref="StoppingDistance"/>) the
 /// agent stands still and <see cref="HasPath"/> turns false. Asking again for the destination it already walks to
-/// (or stands at) keeps the current path, so callers may set it every frame.
+/// (or stands at) keeps the current path, so callers may set it every frame. When the walkable cells change
+/// (furniture put down or taken away) an agent whose way ahead now crosses a blocked cell plans again from where it
+/// is, and one that found no way tries again at its next request.
 /// </remarks>
 public sealed class NavAgent : Component
 {
@@ -28,6 +30,7 @@ public sealed class NavAgent : Component
     private bool _arrived;
     private bool _failed;        // the last request found no path
     private Vector3 _placedAt;   // where the agent left its object (after planning or walking)
+    private int _plannedOn;      // the walkable grid's version the path was planned on
 
     public Vector3 Destination { get; private set; }
     public bool HasPath { get; private set; }
@@ -51,7 +54,7 @@ public sealed class NavAgent : Component
         // Only while nobody else moved the object: a teleported agent needs a path from where it now is.
         var inPlace = Vector3.DistanceSquared(Transform.Position, _placedAt) < 1e-6f;
         if (same && inPlace && (HasPath || _arrived)) return true;
-        if (same && inPlace && _failed) return false;
+        if (same && inPlace && _failed && _plannedOn == Host.Navigation.Version) return false;
         Destination = target;
         if (!Host.Navigation.IsBaked)
         {
@@ -89,6 +92,7 @@ public sealed class NavAgent : Component
             if (!Plan()) return;
         }
         if (!HasPath || IsStopped) { Velocity = Vector3.Zero; return; }
+        if (_plannedOn != Host.Navigation.Version && !WayStillOpen()) return;
 
         var t = Transform;
         var start = t.Position;
@@ -112,10 +116,20 @@ public sealed class NavAgent : Component
         if (_next >= _corners.Count || RemainingDistance <= StoppingDistance) Arrive();
     }
 
+    // The floor changed since the path was planned: keep it while it still runs over walkable cells, or plan again.
+    // False when no way is left (the agent then stands still).
+    private bool WayStillOpen()
+    {
+        var nav = Host.Navigation;
+        if (nav.IsWayOpen(Transform.Position, _corners, _next)) { _plannedOn = nav.Version; return true; }
+        return Plan() && HasPath;
+    }
+
     private bool Plan()
     {
         var from = Transform.Position;
         _placedAt = from;
+        _plannedOn = Host.Navigation.Version;
         if (!Host.Navigation.FindPath(from, Destination, _corners))
         {
             StandStill();

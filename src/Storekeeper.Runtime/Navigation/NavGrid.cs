@@ -46,7 +46,31 @@ internal sealed class NavGrid
         if ((long)cols * rows > MaxCells) throw new ArgumentException("The floor rectangle has too many cells for its cell size.", nameof(s));
         var grid = new NavGrid(s, Math.Max(cols, 1), Math.Max(rows, 1));
         if (world is null) return grid;
+        grid.BlockObstacles(world, bodyEpoch, 0, 0, grid.Cols - 1, grid.Rows - 1);
+        return grid;
+    }
 
+    /// <summary>
+    /// Bakes again only the cells that something within <paramref name="area"/> can reach (the agent radius
+    /// around it): they are cleared and blocked anew from the obstacles there now, so furniture that came or went
+    /// shows without a whole bake.
+    /// </summary>
+    public void Rebake(World world, int bodyEpoch, in Bounds area)
+    {
+        var reach = MathF.Max(0, Settings.AgentRadius) + Cell;
+        var (x0, z0) = CellOf(new Vector2(area.Min.X - reach, area.Min.Z - reach));
+        var (x1, z1) = CellOf(new Vector2(area.Max.X + reach, area.Max.Z + reach));
+        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, Cols - 1); z1 = Math.Min(z1, Rows - 1);
+        if (x0 > x1 || z0 > z1) return;
+        for (var z = z0; z <= z1; z++) Array.Clear(_blocked, z * Cols + x0, x1 - x0 + 1);
+        BlockObstacles(world, bodyEpoch, x0, z0, x1, z1);
+    }
+
+    // Blocks, within the cell rectangle, around every obstacle collider that stands (or is about to) in the world.
+    private void BlockObstacles(World world, int bodyEpoch, int x0, int z0, int x1, int z1)
+    {
+        var s = Settings;
         var lo = s.FloorY + BandStart;
         var hi = s.FloorY + s.ObstacleMaxY;
         foreach (var o in world.Objects)
@@ -58,10 +82,9 @@ internal sealed class NavGrid
                 c.Refresh(bodyEpoch);
                 var b = c.Shape.Bounds;
                 if (!(b.Max.Y > lo) || !(b.Min.Y < hi)) continue;
-                grid.BlockAround(Footprint.Of(c.Shape), b, s.AgentRadius);
+                BlockAround(Footprint.Of(c.Shape), b, s.AgentRadius, x0, z0, x1, z1);
             }
         }
-        return grid;
     }
 
     // Active, or built in a batch that has not woken yet: a scene builder bakes before its objects wake.
@@ -82,14 +105,14 @@ internal sealed class NavGrid
         return false;
     }
 
-    private void BlockAround(in Footprint fp, in Bounds b, float radius)
+    private void BlockAround(in Footprint fp, in Bounds b, float radius, int cx0, int cz0, int cx1, int cz1)
     {
         radius = MathF.Max(0, radius);
         var reach = radius + Cell;
         var (x0, z0) = CellOf(new Vector2(b.Min.X - reach, b.Min.Z - reach));
         var (x1, z1) = CellOf(new Vector2(b.Max.X + reach, b.Max.Z + reach));
-        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, Cols - 1); z1 = Math.Min(z1, Rows - 1);
+        x0 = Math.Max(x0, cx0); z0 = Math.Max(z0, cz0);
+        x1 = Math.Min(x1, cx1); z1 = Math.Min(z1, cz1);
         var half = Cell * 0.5f;
         for (var z = z0; z <= z1; z++)
         for (var x = x0; x <= x1; x++)

@@ -6,7 +6,8 @@ namespace Storekeeper.Runtime.Navigation;
 
 /// <summary>
 /// The walkable area of the loaded scene: a grid baked from the floor and the obstacles, and path queries on it.
-/// A scene builder calls <see cref="Bake"/> once its floor and furniture exist.
+/// A scene builder calls <see cref="Bake"/> once its floor and furniture exist; furniture that comes and goes later
+/// (a <see cref="NavObstacle"/>) has its area baked again with <see cref="Refresh"/>.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -16,11 +17,19 @@ public sealed class NavigationWorld
     private readonly PhysicsWorld _physics;
     private NavBakeSettings? _settings;
     private NavGrid? _grid;
+    private Bounds _dirty;
+    private bool _hasDirty;
 
     public bool IsBaked => _settings is not null;
 
     /// <summary>What the last bake was asked for, or null.</summary>
     public NavBakeSettings? Settings => _settings;
+
+    /// <summary>
+    /// Goes up each time the walkable cells may have changed (a bake or a refreshed area): an agent that planned
+    /// under an older version looks again whether its way is still open.
+    /// </summary>
+    public int Version { get; private set; }
 
     /// <summary>How far a start or end off the walkable area may be moved onto it before a query gives up.</summary>
     public float SnapDistance { get; set; } = 1f;
@@ -42,6 +51,8 @@ public sealed class NavigationWorld
         ArgumentNullException.ThrowIfNull(settings);
         _settings = settings;
         _grid = null;
+        _hasDirty = false;
+        Version++;
         _ = Grid; // bake now, while the scene is as its builder left it
     }
 
@@ -50,11 +61,49 @@ public sealed class NavigationWorld
         get
         {
             if (_settings is null) return null;
-            if (_grid is not null) return _grid;
+            if (_grid is not null)
+            {
+                if (_hasDirty)
+                {
+                    _hasDirty = false;
+                    _grid.Rebake(_world, _physics.BodyEpoch, _dirty);
+                }
+                return _grid;
+            }
             _grid = NavGrid.Build(_settings, _world, _physics.BodyEpoch);
             _finder.Reserve(_grid.Count); // the search's arrays made with the grid, not at the first walk
             return _grid;
         }
+    }
+
+    /// <summary>
+    /// Marks the floor under <paramref name="area"/> (world bounds of something that appeared, went or moved) to be
+    /// baked again, as far as the agent radius around it; the cells are mended before the next query, so several
+    /// changes in one frame cost one pass. Nothing happens before the first bake.
+    /// </summary>
+    public void Refresh(in Bounds area)
+    {
+        if (_settings is null || !float.IsFinite(area.Min.X + area.Min.Z + area.Max.X + area.Max.Z)) return;
+        _dirty = _hasDirty ? _dirty.Encapsulate(area) : area;
+        _hasDirty = true;
+        Version++;
+    }
+
+    /// <summary>
+    /// Whether the way from <paramref name="position"/> through <paramref name="corners"/> (from index
+    /// <paramref name="next"/> on) still runs over walkable cells only.
+    /// </summary>
+    internal bool IsWayOpen(Vector3 position, IReadOnlyList<Vector3> corners, int next)
+    {
+        if (Grid is not { } grid) return false;
+        var from = new Vector2(position.X, position.Z);
+        for (var i = next; i < corners.Count; i++)
+        {
+            var to = new Vector2(corners[i].X, corners[i].Z);
+            if (!grid.LineOfSight(from, to)) return false;
+            from = to;
+        }
+        return true;
     }
 
     /// <summary>Whether the point stands on a walkable cell.</summary>
@@ -122,5 +171,7 @@ public sealed class NavigationWorld
     {
         _settings = null;
         _grid = null;
+        _hasDirty = false;
+        Version++;
     }
 }

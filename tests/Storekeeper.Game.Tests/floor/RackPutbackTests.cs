@@ -13,7 +13,7 @@ public class RackPutbackTests
     private const int BallBin = 4, TennisBall = 8;
 
     /// <summary>A rack carton of a kind, as the delivery leaves it on the sidewalk, renumbered like a second copy if asked.</summary>
-    private static RackPutback Carton(ShopScene s, int kind, int? rackId = null)
+    internal static RackPutback Carton(ShopScene s, int kind, int? rackId = null)
     {
         var template = s.Delivery.products[ProductDeliveryManager.FirstRackCarton + kind];
         var obj = s.Host.World.Instantiate(template, s.Delivery.deliveryLocationRack.Position, Quaternion.Identity);
@@ -26,7 +26,7 @@ public class RackPutbackTests
     private static Interactable Place(ShopScene s, int furnitureId) => s.Director.RacksandPutback[furnitureId].Putbacks.GetComponent<Interactable>()!;
 
     /// <summary>Carries the carton to its place and sets it down there, as the interaction does.</summary>
-    private static void PutBack(ShopScene s, RackPutback carton)
+    internal static void PutBack(ShopScene s, RackPutback carton)
     {
         s.Hands.PickUp(carton.Object);
         s.Advance(0.2f);

@@ -4,6 +4,7 @@ using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Game.Util;
+using Storekeeper.Runtime.Navigation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
@@ -239,6 +240,8 @@ public static class StoreFloorBuilder
         var furniture = ctx.World.Create($"RackFurniture{id}", null, active: false);
         furniture.Transform.SetPositionAndRotation(position, rotation);
         BuildFrame(ctx, furniture, kind);
+        // Put back mid-day (or shown at the start of one), customers must walk round it from then on.
+        furniture.AddComponent<NavObstacle>();
 
         // Customers stand here, facing the shelves.
         var spot = ctx.World.Create($"CustomerSpot{id}");
