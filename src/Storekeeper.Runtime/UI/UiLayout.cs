@@ -42,6 +42,12 @@ internal static class UiLayout
             size = Vector2.Max(widget.Size, Vector2.Zero) * parentScale;
             var anchorPoint = parentMin + widget.Anchor * parentSize;
             topLeft = anchorPoint + widget.Position * parentScale - pivot * size;
+            if (widget.StretchWidth)
+            {
+                var inset = widget.Inset * parentScale.X;
+                size.X = MathF.Max(parentSize.X - 2 * inset, 0f);
+                topLeft.X = parentMin.X + inset + widget.Position.X * parentScale.X;
+            }
         }
 
         var local = transform.LocalScale;

@@ -22,6 +22,11 @@ public abstract class Widget : Component
     public Vector2 Size = new(100, 40);
     /// <summary>When true the widget fills its parent (less <see cref="Inset"/> on every side), shifted by <see cref="Position"/>; Anchor and Size are unused.</summary>
     public bool Stretch;
+    /// <summary>
+    /// When true (and <see cref="Stretch"/> is not) the widget spans its parent's width, less <see cref="Inset"/> on
+    /// each side, and keeps its own height and vertical anchoring: a strip that reaches both window edges at any shape.
+    /// </summary>
+    public bool StretchWidth;
     public float Inset;
     /// <summary>Presses on a widget that does not block pass to whatever is under it.</summary>
     public bool BlocksPointer = true;

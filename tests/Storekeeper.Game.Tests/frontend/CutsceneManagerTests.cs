@@ -17,6 +17,25 @@ public class CutsceneManagerTests
         return f;
     }
 
+    [Theory]
+    [InlineData(1280, 695)] // a window a little shorter than the reference shape (a title bar took the rest)
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_film_bars_reach_both_edges_of_the_window_at_any_shape(int width, int height)
+    {
+        using var f = FirstPlay();
+        f.Host.ScreenWidth = width;
+        f.Host.ScreenHeight = height;
+        f.Step();
+        var ui = f.Host.Ui;
+        foreach (var name in new[] { "TopBar", "BottomBar" })
+        {
+            var bar = ui.ToScreen(ui.GetRect(f.Host.World.FindAny(name)!.GetComponent<Runtime.UI.Widget>()!));
+            Assert.Equal(0f, bar.X, 2);
+            Assert.Equal(width, bar.X + bar.Width, 2);
+        }
+    }
+
     [Fact]
     public void The_cut_scene_runs_20_8_s_then_loads_the_store_behind_the_loading_panel()
     {

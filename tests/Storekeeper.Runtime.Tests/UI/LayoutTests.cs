@@ -42,6 +42,8 @@ public class LayoutTests
         var centre = host.Make("centre", canvas.Transform).AddComponent<Button>();
         var full = host.Make("full", canvas.Transform).AddComponent<Panel>();
         (full.Stretch, full.Inset) = (true, 20);
+        var strip = Anchored<Panel>(host, canvas, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -5), new Vector2(1280, 60));
+        strip.StretchWidth = true;
         var ui = host.Ui;
         float w = width, h = height, s = scale;
 
@@ -55,6 +57,8 @@ public class LayoutTests
         AssertRect((w / 2 - 150 * s, 20 * s, 300 * s, 50 * s), ui.ToScreen(ui.GetRect(topMiddle)));
         AssertRect((w / 2 - 50 * s, h / 2 - 20 * s, 100 * s, 40 * s), ui.ToScreen(ui.GetRect(centre)));
         AssertRect((20 * s, 20 * s, w - 40 * s, h - 40 * s), ui.ToScreen(ui.GetRect(full)));
+        // Edge to edge across the window, its own height, on its bottom anchor.
+        AssertRect((0, h - 65 * s, w, 60 * s), ui.ToScreen(ui.GetRect(strip)));
     }
 
     [Theory]

@@ -64,8 +64,11 @@ public static class LevelScene
 
         // Black bars above and below: the picture reads as a film. They go with the cut-scene.
         var bars = w.Create("BlackScreen", canvas.Transform);
-        Panel(w, "TopBar", bars.Transform, Anchors.Top, Vector2.Zero, new Vector2(Runtime.UI.Canvas.ReferenceWidth, 70f), Palette.Black, 0f, blocksPointer: false);
-        Panel(w, "BottomBar", bars.Transform, Anchors.Bottom, Vector2.Zero, new Vector2(Runtime.UI.Canvas.ReferenceWidth, 110f), Palette.Black, 0f, blocksPointer: false);
+        // Edge to edge whatever the window's shape: the canvas is wider than the reference width on a wide window.
+        Panel(w, "TopBar", bars.Transform, Anchors.Top, Vector2.Zero, new Vector2(Runtime.UI.Canvas.ReferenceWidth, 70f), Palette.Black, 0f, blocksPointer: false)
+            .StretchWidth = true;
+        Panel(w, "BottomBar", bars.Transform, Anchors.Bottom, Vector2.Zero, new Vector2(Runtime.UI.Canvas.ReferenceWidth, 110f), Palette.Black, 0f, blocksPointer: false)
+            .StretchWidth = true;
         flight.Caption = Text(w, "Caption", bars.Transform, "", FontScale.Large, Anchors.Bottom, new Vector2(0f, -36f), new Vector2(1100f, 44f), Palette.White);
         m.BlackScreen = bars;
 
