@@ -17,7 +17,7 @@ public sealed class LevelTour
 
     public static readonly string[] Moments = Enumerable.Range(FirstLevel, GameManager.LevelCount - FirstLevel)
         .SelectMany(l => new[] { $"level{l}-start", $"level{l}-complete" })
-        .Concat(new[] { "delivery-van", "expanded-store" }).ToArray();
+        .Concat(new[] { "shop-screen", "delivery-van", "expanded-store" }).ToArray();
 
     public IEnumerable<TourStep> Play()
     {
@@ -37,6 +37,8 @@ public sealed class LevelTour
                 // The delivery in the window: the order, then the van halfway through its cut-scene.
                 d.OpenShop();
                 d.Buy(GroceryCatalogue.AppleCrate.Name, GroceryCatalogue.OrangeCrate.Name);
+                yield return TourStep.Frames(120);
+                yield return TourStep.Shot("shop-screen");
                 d.Click(d.ShopScreen.FindDescendant("ShopCloseButton")!);
                 yield return TourStep.Frames(190);
                 yield return TourStep.Shot("delivery-van");

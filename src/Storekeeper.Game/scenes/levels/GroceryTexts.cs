@@ -85,15 +85,15 @@ public static class GroceryTexts
     public const string TaskPutBack = "Put both shelves on their green places";
     // ----- the shop computer (levels 4 to 11) -----
     public const string ShopTitle = "Order goods";
-    public const string Close = "Close (Esc)";
+    public const string Close = "Close";
     public const string GoodsTab = "Goods";
     public const string ShelvesTab = "Shelves";
     public const string MoneyCaption = "Money";
     public const string AddButton = "Add";
     public const string InCart = "In cart";
     public const string CartTotal = "Total";
-    public const string Clear = "Clear (Del)";
-    public const string BuyButton = "Buy (Enter)";
+    public const string Clear = "Clear";
+    public const string BuyButton = "Buy";
     public const string ShelfKind = "Shelf";
 
     // ----- what the deliveries bring -----

@@ -26,8 +26,10 @@ public static class LevelShopBuilder
     /// <summary>The levels that send the player to the shop computer.</summary>
     public static readonly int[] ShopLevels = { 4, 6, 8, 9 };
 
-    private static readonly Vector2 ScreenSize = new(780f, 540f);
-    private static readonly Vector2 RowSize = new(700f, 62f);
+    // Right of the task panel and under the money, clear of the ad strips at the bottom corners.
+    private static readonly Vector2 ScreenSize = new(740f, 470f);
+    private static readonly Vector2 ScreenOffset = new(150f, 45f);
+    private static readonly Vector2 RowSize = new(660f, 54f);
 
     public static void Build(LevelSceneContext ctx)
     {
@@ -45,13 +47,13 @@ public static class LevelShopBuilder
         var w = ctx.World;
         var d = ctx.Director;
         var canvas = UiKit.Canvas(w, "LevelShopCanvas", ShopCanvasOrder);
-        var screen = UiKit.Panel(w, "ShopScreen", canvas.Transform, Anchors.Centre, new Vector2(0f, -10f), ScreenSize, Palette.Dialog, corner: 20f,
+        var screen = UiKit.Panel(w, "ShopScreen", canvas.Transform, Anchors.Centre, ScreenOffset, ScreenSize, Palette.Dialog, corner: 20f,
             border: Palette.Growth, borderWidth: 3f, active: false).Object;
         var t = screen.Transform;
         var shop = screen.AddComponent<ShopSystem>();
         shop.FirstVisitTutorial = false;
         UiKit.Text(w, "Title", t, GroceryTexts.ShopTitle, FontScale.Title, Anchors.Top, new Vector2(0f, 22f), new Vector2(400f, 44f), bold: true);
-        KeyKit.Key(UiKit.Button(w, "ShopCloseButton", t, GroceryTexts.Close, Anchors.TopRight, new Vector2(-20f, 18f), new Vector2(170f, 52f),
+        KeyKit.Key(UiKit.Button(w, "ShopCloseButton", t, GroceryTexts.Close, Anchors.TopRight, new Vector2(-20f, 18f), new Vector2(150f, 50f),
             Palette.Stop, d.onShopClose), Key.Escape);
 
         var money = UiKit.Panel(w, "MoneyBox", t, Anchors.TopLeft, new Vector2(20f, 18f), new Vector2(190f, 56f), Palette.Ink, corner: 12f,
@@ -66,8 +68,8 @@ public static class LevelShopBuilder
         // Two pages; each tab's first child is the mark under it, which the shop lights for the page it opens with.
         var goods = w.Create("GoodsPage", t);
         var shelves = w.Create("ShelvesPage", t, active: false);
-        var goodsTab = Tab(w, t, "GoodsTab", GroceryTexts.GoodsTab, new Vector2(40f, 90f));
-        var shelvesTab = Tab(w, t, "ShelvesTab", GroceryTexts.ShelvesTab, new Vector2(240f, 90f));
+        var goodsTab = Tab(w, t, "GoodsTab", GroceryTexts.GoodsTab, new Vector2(40f, 84f));
+        var shelvesTab = Tab(w, t, "ShelvesTab", GroceryTexts.ShelvesTab, new Vector2(240f, 84f));
         (shop.Products, shop.Furniture) = (goodsTab, shelvesTab);
         goodsTab.OnClick.AddListener(() => Page(goods, shelves, goodsTab, shelvesTab));
         goodsTab.OnClick.AddListener(shop.onProductPress);
@@ -112,10 +114,10 @@ public static class LevelShopBuilder
             Palette.Muted, TextAlign.Left);
         shop.cartTotalText = UiKit.Text(w, "cartTotalText", bar, "$0.00", FontScale.Value, Anchors.TopLeft, new Vector2(150f, 28f), new Vector2(160f, 32f),
             Palette.Money, TextAlign.Left, bold: true);
-        var clear = UiKit.Button(w, "ClearButton", bar, GroceryTexts.Clear, new Vector2(1f, 0.5f), new Vector2(-210f, 0f), new Vector2(170f, 50f),
+        var clear = UiKit.Button(w, "ClearButton", bar, GroceryTexts.Clear, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(160f, 50f),
             Palette.Neutral, shop.ClearCart, FontScale.Body, corner: 12f);
         KeyKit.Key(clear, Key.Delete);
-        var buy = UiKit.Button(w, "BuyButton", bar, GroceryTexts.BuyButton, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(180f, 50f),
+        var buy = UiKit.Button(w, "BuyButton", bar, GroceryTexts.BuyButton, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(160f, 50f),
             Palette.Orange, shop.Buy, FontScale.Body, corner: 12f);
         KeyKit.Key(buy, Key.Enter);
 
@@ -152,7 +154,7 @@ public static class LevelShopBuilder
     private static (SceneObject row, ItemAdder adder, Button add) Row(World w, Transform page, string name, GroceryCatalogue.ShopEntry e, int i,
         ShopSystem shop)
     {
-        var at = new Vector2(40f, 150f + i * (RowSize.Y + 10f));
+        var at = new Vector2(40f, 140f + i * (RowSize.Y + 6f));
         var row = w.Create(name, page);
         var panel = UiKit.Panel(row, Vector2.Zero, at, RowSize, Palette.Card, corner: 12f, border: Palette.CardEdge, borderWidth: 1f);
         panel.BlocksPointer = false;
@@ -160,11 +162,12 @@ public static class LevelShopBuilder
         (adder.shopSystem, adder.ItemName, adder.Category, adder.Price) = (shop, e.Name, e.Category, e.Price);
         (adder.rackID, adder.rackLimit) = (e.RackId, e.RackLimit);
         var r = row.Transform;
-        UiKit.Text(w, "Name", r, e.Name, FontScale.Label, Anchors.TopLeft, new Vector2(16f, 6f), new Vector2(300f, 26f), Palette.White, TextAlign.Left, bold: true);
-        UiKit.Text(w, "Detail", r, e.Detail, FontScale.Small, Anchors.TopLeft, new Vector2(16f, 34f), new Vector2(380f, 22f), Palette.Muted, TextAlign.Left);
-        UiKit.Text(w, "Price", r, MoneyText.Format(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(400f, 16f), new Vector2(110f, 30f), Palette.Money,
+        UiKit.Text(w, "Name", r, e.Name, FontScale.Label, Anchors.TopLeft, new Vector2(16f, 4f), new Vector2(300f, 26f), Palette.White, TextAlign.Left, bold: true);
+        UiKit.Text(w, "Detail", r, e.Detail, FontScale.Small, Anchors.TopLeft, new Vector2(16f, 30f), new Vector2(340f, 20f), Palette.Muted, TextAlign.Left);
+        UiKit.Text(w, "Price", r, MoneyText.Format(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(360f, 12f), new Vector2(110f, 30f), Palette.Money,
             TextAlign.Right, bold: true);
-        var add = UiKit.Button(w, "AddButton", r, $"{GroceryTexts.AddButton} ({i + 1})", Anchors.TopLeft, new Vector2(530f, 10f), new Vector2(150f, 42f),
+        // The key (1, 2, ...) is written after the caption by its binding.
+        var add = UiKit.Button(w, "AddButton", r, GroceryTexts.AddButton, Anchors.TopLeft, new Vector2(490f, 7f), new Vector2(150f, 40f),
             Palette.Go, fontSize: FontScale.Small, corner: 12f);
         return (row, adder, add);
     }
