@@ -140,4 +140,18 @@ public class LevelPropsTests
         d.Advance(3.5f);
         Assert.True(d.Finished);
     }
+
+    [Fact]
+    public void An_item_put_back_settles_like_a_shelf_but_counts_nothing()
+    {
+        using var d = Level0Played();
+        var prop = d.Level.PickableObjects[1]!;
+        prop.GetComponent<PropFunctions>()!.ItemPutBack();
+        Assert.Equal(PropFunctions.SettledLayer, prop.Layer);
+        Assert.NotNull(prop.GetComponent<Interactable>());
+        d.Advance(0.35f);
+        Assert.Null(prop.GetComponent<Interactable>());
+        Assert.Null(prop.GetComponent<RigidBody>());
+        Assert.Equal(0, d.Level.ShelvesCounterL1);
+    }
 }
