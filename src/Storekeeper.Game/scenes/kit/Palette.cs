@@ -53,16 +53,17 @@ public static class Palette
     public static readonly Vector4 StickEdge = new(1f, 1f, 1f, 0.35f);
 
     // ----- screens: buttons -----
+    // Solid: a bright sign or window behind must not show through a caption.
     /// <summary>Go ahead: resume, watch, add, pay, success.</summary>
-    public static readonly Vector4 Go = new(0.2f, 0.6f, 0.3f, 0.95f);
+    public static readonly Vector4 Go = new(0.2f, 0.6f, 0.3f, 1f);
     /// <summary>Stop or leave: end the day, close, a wrong amount.</summary>
-    public static readonly Vector4 Stop = new(0.75f, 0.25f, 0.2f, 0.95f);
+    public static readonly Vector4 Stop = new(0.75f, 0.25f, 0.2f, 1f);
     /// <summary>Moving somewhere: leave the counter, back to the products.</summary>
-    public static readonly Vector4 Navigate = new(0.2f, 0.45f, 0.75f, 0.95f);
+    public static readonly Vector4 Navigate = new(0.2f, 0.45f, 0.75f, 1f);
     /// <summary>Say no or dismiss.</summary>
-    public static readonly Vector4 Neutral = new(0.4f, 0.4f, 0.45f, 0.95f);
+    public static readonly Vector4 Neutral = new(0.4f, 0.4f, 0.45f, 1f);
     /// <summary>The hurry-up actions: skip a wait, toss, buy; the objective popups.</summary>
-    public static readonly Vector4 Orange = new(0.95f, 0.55f, 0.15f, 0.95f);
+    public static readonly Vector4 Orange = new(0.95f, 0.55f, 0.15f, 1f);
     /// <summary>Light buttons that want dark text: OK, clear, done.</summary>
     public static readonly Vector4 Amber = new(0.95f, 0.72f, 0.25f, 1f);
     /// <summary>The edge of a button that is greyed out but must still read as a button, and its grey.</summary>
