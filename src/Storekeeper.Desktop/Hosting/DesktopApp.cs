@@ -114,7 +114,7 @@ public static class DesktopApp
                 // Only a change of the window's state pauses or resumes: an ad card pauses the game on its own.
                 if (window.IsMinimized != wasMinimized) { wasMinimized = window.IsMinimized; host.SetPaused(wasMinimized); }
                 var dt = Raylib.GetFrameTime();
-                input.Fill(host.Input, dt);
+                input.Fill(host.Input, dt, settings.KeyFor(KeyAction.Interact));
                 host.ScreenWidth = window.Width;
                 host.ScreenHeight = window.Height;
                 if (script is not null && !script.BeforeStep(host, dt)) break;

@@ -8,7 +8,7 @@ namespace Storekeeper.Desktop.Input;
 /// <summary>
 /// Fills the host's input snapshot from raylib each frame: keys, mouse (a left click is the pointer press), typed
 /// text, Esc as the back key, and the first gamepad where one is plugged in (left stick moves, right stick looks,
-/// A interacts, B goes back). Also captures the mouse while the game asks for <see cref="InputState.CursorLocked"/>.
+/// A uses (on whatever key "use" is bound to), B goes back). Also captures the mouse while the game asks for <see cref="InputState.CursorLocked"/>.
 /// </summary>
 /// <remarks>
 /// Presses come from raylib's press queues (keys and typed characters), drained every frame: a key state read
@@ -24,7 +24,8 @@ public sealed class RaylibInput
     private readonly StringBuilder _typed = new();
     private bool _locked;
 
-    public void Fill(InputState input, float frameSeconds)
+    /// <param name="padUse">The key the gamepad's A stands for: the player's "use" key as the settings have it now.</param>
+    public void Fill(InputState input, float frameSeconds, Key padUse = Key.E)
     {
         input.BeginFrame();
         var pad = Raylib.IsGamepadAvailable(Gamepad);
@@ -32,16 +33,7 @@ public sealed class RaylibInput
         // Before the held states, so a key that is still down is not pressed twice.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             input.AddPress(KeyMap.Of((KeyboardKey)k));
-        // Indexed: walking the read-only list with foreach would box an enumerator every frame.
-        var entries = KeyMap.Entries;
-        for (var e = 0; e < entries.Count; e++)
-        {
-            var (key, keys) = entries[e];
-            var held = false;
-            foreach (var k in keys) held |= Raylib.IsKeyDown(k);
-            if (pad && key == Key.E) held |= Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
-            input.SetKey(key, held);
-        }
+        SetKeys(input, IsKeyDown, padUse, pad && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
         // Esc itself is a press like any other (BackPressed reads it); the gamepad's B joins it.
         input.BackPressed = pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
 
@@ -67,6 +59,26 @@ public sealed class RaylibInput
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = _typed.ToString();
+    }
+
+    private static readonly Func<KeyboardKey, bool> IsKeyDown = static k => Raylib.IsKeyDown(k);
+
+    /// <summary>
+    /// The held state of every game key: any of its keyboard keys down, or, for <paramref name="padUse"/>, the
+    /// gamepad's A (<paramref name="padUseDown"/>), so A follows a rebinding of "use" instead of staying on E.
+    /// </summary>
+    public static void SetKeys(InputState input, Func<KeyboardKey, bool> isDown, Key padUse, bool padUseDown)
+    {
+        // Indexed: walking the read-only list with foreach would box an enumerator every frame.
+        var entries = KeyMap.Entries;
+        for (var e = 0; e < entries.Count; e++)
+        {
+            var (key, keys) = entries[e];
+            var held = false;
+            foreach (var k in keys) held |= isDown(k);
+            if (key == padUse) held |= padUseDown;
+            input.SetKey(key, held);
+        }
     }
 
     /// <summary>Lets the mouse go (window closing, focus lost).</summary>
