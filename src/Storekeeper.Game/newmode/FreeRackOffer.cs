@@ -1,6 +1,7 @@
 using System.Numerics;
 using Storekeeper.Game.Floor;
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Shop;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
@@ -92,12 +93,19 @@ public sealed class FreeRackOffer : Component
     }
 
     /// <summary>
-    /// The ad was watched and the first reward has gone free: the boxes beside it go free too, and the rack counts
-    /// as one of its kind from now on.
+    /// The ad was watched and the first reward (<paramref name="dropped"/>) has gone free: the boxes beside it go free
+    /// too, and the rack counts as one of its kind from now on. The boxes are owed in the save as paid goods are, so
+    /// a game ended before they are used brings them again.
     /// </summary>
-    public void Claimed()
+    public void Claimed(SceneObject? dropped = null)
     {
-        foreach (var reward in Rewards()) Free(reward);
+        var owed = ProductDeliveryManager.Instance?.Owed;
+        if (Alive.Is(dropped)) OweIfGoods(owed, dropped!);
+        foreach (var reward in Rewards())
+        {
+            Free(reward);
+            OweIfGoods(owed, reward);
+        }
         if (FurnitureId < 0) return;
         var kind = FurnitureId % RackKinds;
         var prefs = Host.Prefs;
@@ -141,6 +149,13 @@ public sealed class FreeRackOffer : Component
         if (o.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
         if (o.GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
         return o;
+    }
+
+    private void OweIfGoods(OwedGoods? owed, SceneObject reward)
+    {
+        // Owed by product index, as the delivery hands goods out.
+        if (reward.GetComponent<ItemsCarton>() is not { } carton || !Alive.Is(owed)) return;
+        if (carton.CartonId >= 0 && carton.CartonId < GoodsCartons.Length) owed!.OweGiven(reward, carton.CartonId);
     }
 
     private static void Free(SceneObject reward)

@@ -144,9 +144,13 @@ public sealed class StoreLevelManager : Component
     {
         var offer = Alive.Or(FreeRack);
         if (offer is null) return;
+        var prefs = Host.Prefs;
+        // The claim is one commit: the rack counted as owned, its boxes owed and the offer used, or none of them.
+        using var claim = prefs.Batch();
         // The furniture on the stand is checked again: a rack bought since it was shown may have taken its place.
         var rack = offer.GetComponent<FreeRackOffer>();
         rack?.Prepare();
+        SceneObject? dropped = null;
         if (offer.Transform.ChildCount > 0)
         {
             var reward = offer.Transform.GetChild(0);
@@ -159,11 +163,12 @@ public sealed class StoreLevelManager : Component
                 body.WakeUp();
             }
             reward.SetParent(null);
+            dropped = reward.Object;
         }
-        rack?.Claimed();
+        rack?.Claimed(dropped);
         offer.SetActive(false);
-        var prefs = Host.Prefs;
         prefs.SetInt(SaveKeys.WatchAdRacks, prefs.GetInt(SaveKeys.WatchAdRacks) + 1);
+        claim.Commit();
         FreeRack = null;
     }
 

@@ -93,6 +93,18 @@ public sealed class OwedGoods : Component
     /// <summary>The queue is worked off.</summary>
     public void QueueDone() => _owedInQueue.Clear();
 
+    /// <summary>
+    /// A carton of goods given to the player (an offer's boxes) is theirs as a paid one is: owed in the save from now
+    /// on, for as long as it stands full in the store, and handed out again at the next start if the game ends first.
+    /// </summary>
+    public void OweGiven(SceneObject carton, int index)
+    {
+        var items = carton.GetComponent<ItemsCarton>();
+        if (items is null || items.UnitCount == 0) return;
+        Owe(index, 1);
+        _owedStanding.Add((items, index, items.UnitCount));
+    }
+
     /// <summary>A paid-for carton of goods stays owed in the save for as long as it stands full in the store.</summary>
     public void KeepOwing(SceneObject carton, int index)
     {

@@ -100,6 +100,76 @@ public class FreeRackOfferTests
         Assert.Contains(again.Host.FindComponents<RackPutback>(), r => r.RackID == 1 && r.Transform.Parent is null);
     }
 
+    /// <summary>The cartons of goods standing free in the store (off the offer's stand), by product id.</summary>
+    private static List<int> FreeGoods(StoreDriver s)
+        => s.Host.FindComponents<ItemsCarton>().Where(c => c.Transform.Parent is null).Select(c => c.CartonId).OrderBy(id => id).ToList();
+
+    private static List<int> Without(List<int> all, List<int> taken)
+    {
+        var left = all.ToList();
+        foreach (var id in taken) left.Remove(id);
+        return left;
+    }
+
+    [Fact]
+    public void The_offers_boxes_are_kept_in_the_save_like_paid_goods_and_a_quit_at_any_moment_of_the_claim_loses_none()
+    {
+        var start = new MemoryPreferences();
+        StoreSaves.FirstStepsDone(start);
+        start.SetInt("StoreLevel", 3);
+        var save = new RecordingPreferences(start);
+        int before;
+        List<int> given;
+        using (var s = new ShopDay(save))
+        {
+            var offer = s.Levels.WatchAdRacks[0];
+            Assert.Equal(1, offer.GetComponent<FreeRackOffer>()!.FurnitureId);
+            var standing = FreeGoods(s);
+            before = save.CommitCount;
+            s.Levels.FreeRack = offer;
+            s.Levels.Sucess_FreeRack();
+            s.Step();
+            given = Without(FreeGoods(s), standing);
+            Assert.Equal(StoreCatalogue.KindOfFurniture(1).Accepts.OrderBy(id => id), given);
+        }
+        // What a start on this save brings anyway (the first steps' own carton).
+        List<int> anyway;
+        using (var unclaimed = new ShopDay(prefs: save.CommittedAfter(before), firstStepsDone: false)) anyway = FreeGoods(unclaimed);
+
+        // Quit right after the claim, or killed part way through its writes: the rack and its boxes come together or not at all.
+        foreach (var (left, what) in KilledSaves.From(save, before))
+        {
+            using var again = new ShopDay(prefs: left, firstStepsDone: false);
+            var claimed = left.GetInt("WatchAdRacks") == 1;
+            var rackBack = again.Host.FindComponents<RackPutback>().Any(r => r.RackID == 1 && r.Transform.Parent is null);
+            Assert.True(claimed == rackBack, $"offer claimed {claimed}, rack in the store {rackBack}; {what}");
+            var boxes = Without(FreeGoods(again), anyway);
+            Assert.True((claimed ? given : new List<int>()).SequenceEqual(boxes),
+                $"claimed {claimed}, the offer's boxes in the store [{string.Join(", ", boxes)}]; {what}");
+        }
+    }
+
+    [Fact]
+    public void A_box_from_the_offer_opened_onto_a_rack_is_not_handed_out_again()
+    {
+        var prefs = new MemoryPreferences();
+        using (var s = new ShopDay(prefs: prefs, prepare: p => p.SetInt("StoreLevel", 3)))
+        {
+            s.Levels.FreeRack = s.Levels.WatchAdRacks[0];
+            s.Levels.Sucess_FreeRack();
+            s.Step();
+            var box = s.Host.FindComponents<ItemsCarton>().First(c => c.Transform.Parent is null
+                && StoreCatalogue.KindOfFurniture(1).Accepts.Contains(c.CartonId));
+            var owedKey = "OwedCartons" + box.CartonId;
+            Assert.Equal(1, prefs.GetInt(owedKey));
+            // Its goods go into use: the carton is thrown away half full, as the dustbin does.
+            s.World.Destroy(box.Object);
+            s.Step();
+            s.Step();
+            Assert.Equal(0, prefs.GetInt(owedKey));
+        }
+    }
+
     [Fact]
     public void A_rack_bought_after_the_offer_was_shown_is_not_given_again_when_the_ad_is_watched()
     {
