@@ -8,6 +8,12 @@ namespace Storekeeper.Desktop.Rendering;
 /// unlit objects skip the light. The attribute and uniform names are raylib's defaults, so DrawMesh and the
 /// immediate-mode batch both feed it (the batch supplies colour per vertex, meshes through colDiffuse).
 /// </summary>
+/// <remarks>
+/// The light is worked out per vertex and the fragment step is only texture times colour plus emission: on a
+/// software rasteriser the fragment step runs for every covered pixel, the vertex step for a few thousand vertices.
+/// Flat faces have one normal, so their light is the same as per pixel; on round shapes the difference is a
+/// fraction of a colour step.
+/// </remarks>
 public sealed class LitShader : IDisposable
 {
     public const string VertexSource = """
@@ -19,14 +25,24 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform vec2 tiling;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragColor = vertexColor;
+            vec4 base = vertexColor * colDiffuse;
+            vec3 light = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                light = ambient + lightColor * max(dot(normal, -lightDirection), 0.0);
+            }
+            fragColor = vec4(base.rgb * light, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,23 +50,14 @@ public sealed class LitShader : IDisposable
     public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * colDiffuse * fragColor;
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * lambert);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
+            finalColor = vec4(texel.rgb * fragColor.rgb + emission, texel.a * fragColor.a);
         }
         """;
 
@@ -66,16 +73,18 @@ public sealed class LitShader : IDisposable
         in vec4 vertexColor;
         in vec4 vertexSurface;
         uniform mat4 mvp;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
-        flat out vec4 fragSurface;
+        flat out vec3 fragEmission;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            fragSurface = vertexSurface;
+            vec3 light = vertexSurface.a > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(vertexNormal, -lightDirection), 0.0);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            fragEmission = vertexSurface.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -83,41 +92,48 @@ public sealed class LitShader : IDisposable
     public const string BatchFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        flat in vec4 fragSurface;
+        flat in vec3 fragEmission;
         uniform sampler2D texture0;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * fragColor;
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * lambert);
-            finalColor = vec4(mix(lit, base.rgb, fragSurface.a) + fragSurface.rgb, base.a);
+            finalColor = vec4(texel.rgb * fragColor.rgb + fragEmission, texel.a * fragColor.a);
         }
         """;
 
-    /// <summary>The merged-geometry fragment step for untextured batches: plain white would multiply by one.</summary>
-    public const string BatchPlainFragmentSource = """
+    /// <summary>
+    /// Untextured merged geometry: plain white would multiply by one, so the whole colour is made per vertex (the
+    /// emission is the same at every vertex of a shape) and the fragment step only passes it on.
+    /// </summary>
+    public const string BatchPlainVertexSource = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        flat in vec4 fragSurface;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexSurface;
+        uniform mat4 mvp;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 light = vertexSurface.a > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(vertexNormal, -lightDirection), 0.0);
+            fragColor = vec4(vertexColor.rgb * light + vertexSurface.rgb, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchPlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor;
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * lambert);
-            finalColor = vec4(mix(lit, base.rgb, fragSurface.a) + fragSurface.rgb, base.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -148,7 +164,7 @@ public sealed class LitShader : IDisposable
         BatchTexture = Raylib.GetShaderLocation(Batch, "texture0");
         BatchSurfaceAttribute = Raylib.GetShaderLocationAttrib(Batch, "vertexSurface");
 
-        BatchPlain = Raylib.LoadShaderFromMemory(BatchVertexSource, BatchPlainFragmentSource);
+        BatchPlain = Raylib.LoadShaderFromMemory(BatchPlainVertexSource, BatchPlainFragmentSource);
         if (!Raylib.IsShaderValid(BatchPlain)) throw new InvalidOperationException("The untextured merged-geometry shader did not compile.");
         _plainLightDirection = Raylib.GetShaderLocation(BatchPlain, "lightDirection");
         _plainLightColor = Raylib.GetShaderLocation(BatchPlain, "lightColor");
@@ -165,7 +181,7 @@ public sealed class LitShader : IDisposable
     public int BatchMvp { get; }
     public int BatchTexture { get; }
     public int BatchSurfaceAttribute { get; }
-    /// <summary>The program for untextured merged geometry (<see cref="BatchPlainFragmentSource"/>).</summary>
+    /// <summary>The program for untextured merged geometry (<see cref="BatchPlainVertexSource"/>).</summary>
     public Shader BatchPlain { get; }
     public int BatchPlainMvp { get; }
     public bool PlainBatchUsable { get; }

@@ -15,6 +15,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private static readonly Comparison<DrawCommand> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawCommand> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly LitShader _shader;
     private readonly MeshLibrary _meshes;
@@ -91,8 +92,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetLight(host);
+        // Opaque surfaces have an alpha of one, so blending would only make a software rasteriser read back every
+        // pixel to get the same answer; nearest first lets the depth test turn away what is hidden before shading.
+        Rlgl.DisableColorBlend();
         _batches.Draw(captions: false, _frustum, camPos, viewProjection, pixelsPerUnit);
+        _opaque.Sort(FrontToBack);
         foreach (var d in _opaque) DrawMesh(d);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawLines(camPos);
 
         // Captions print on their faces (depth tested, not written), then see-through things go over all of it.
