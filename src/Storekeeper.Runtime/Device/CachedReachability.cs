@@ -14,7 +14,8 @@ public sealed class CachedReachability
 
     private readonly Func<bool> _check;
     private readonly Func<double> _clock;
-    private readonly Action<Action> _runInBackground;
+    private readonly Action<Action>? _runInBackground;
+    private readonly RefreshWork _work;
     private volatile bool _reachable;
     private double _askedAt;
     private int _asking; // 1 while a worker is asking
@@ -22,14 +23,16 @@ public sealed class CachedReachability
 
     /// <param name="check">The system call; its failures count as off line.</param>
     /// <param name="clock">Seconds, growing; by default a stopwatch. Tests pass their own.</param>
-    /// <param name="runInBackground">Runs a refresh off the frame; by default on the thread pool. Tests run it inline.</param>
+    /// <param name="runInBackground">Runs a refresh off the frame; by default on the thread pool (as a work item made
+    /// once: queueing a delegate would cost the frame a small object every refresh). Tests run it inline.</param>
     public CachedReachability(Func<bool> check, Func<double>? clock = null, Action<Action>? runInBackground = null)
     {
         ArgumentNullException.ThrowIfNull(check);
         _check = check;
         _clock = clock ?? StopwatchSeconds;
-        _runInBackground = runInBackground ?? (work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
+        _runInBackground = runInBackground;
         _refresh = Refresh;
+        _work = new RefreshWork(this);
         _reachable = Ask();
         _askedAt = _clock();
     }
@@ -43,7 +46,8 @@ public sealed class CachedReachability
         if (now - Volatile.Read(ref _askedAt) >= RefreshSeconds && Interlocked.CompareExchange(ref _asking, 1, 0) == 0)
         {
             Volatile.Write(ref _askedAt, now);
-            _runInBackground(_refresh);
+            if (_runInBackground is null) ThreadPool.UnsafeQueueUserWorkItem(_work, preferLocal: false);
+            else _runInBackground(_refresh);
         }
         return _reachable;
     }
@@ -58,6 +62,11 @@ public sealed class CachedReachability
     {
         try { return _check(); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { return false; }
+    }
+
+    private sealed class RefreshWork(CachedReachability owner) : IThreadPoolWorkItem
+    {
+        public void Execute() => owner.Refresh();
     }
 
     private static readonly double TickSeconds = 1.0 / Stopwatch.Frequency;

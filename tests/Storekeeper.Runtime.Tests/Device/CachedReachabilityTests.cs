@@ -80,4 +80,34 @@ public sealed class CachedReachabilityTests
         for (var i = 0; i < 1000; i++) { _now += 0.01; cache.Read(); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void RefreshesOnTheThreadPoolCostTheReadingThreadNothing()
+    {
+        // The window's frame reads this every frame; a refresh every few seconds of wall time must not show up there.
+        var online = true;
+        using var asked = new SemaphoreSlim(0);
+        var cache = new CachedReachability(() => { asked.Release(); return online; }, () => _now);
+        Assert.True(asked.Wait(0)); // the first answer, on the spot
+        online = false;
+        _now = CachedReachability.RefreshSeconds;
+        cache.Read(); // warm the queueing path once
+        Assert.True(asked.Wait(TimeSpan.FromSeconds(30)));
+        SpinWait.SpinUntil(() => !cache.Read(), TimeSpan.FromSeconds(30));
+        Assert.False(cache.Read());
+
+        long allocated = 0;
+        for (var round = 0; round < 5; round++)
+        {
+            online = round % 2 == 0;
+            _now += CachedReachability.RefreshSeconds;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            cache.Read();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(asked.Wait(TimeSpan.FromSeconds(30)));
+            var expected = online;
+            Assert.True(SpinWait.SpinUntil(() => cache.Read() == expected, TimeSpan.FromSeconds(30)));
+        }
+        Assert.Equal(0, allocated);
+    }
 }
