@@ -22,12 +22,16 @@ public sealed class CustomerManager : Component
     public bool onetimeInstantiate;
 
     // Customers come and go all day: a copy that has left is kept and made new again for the next one (through the
-    // same creation and start steps as a fresh copy) instead of a new clone each time.
+    // same creation and start steps as a fresh copy) instead of a new clone each time. As many as can be in the
+    // store at once wait for each look from the start, so the first customers of the day are not clones either.
     protected override void OnCreate()
     {
         foreach (var template in CustomerTemplates)
-            if (template is { IsTemplate: true }) Object.World.PoolCopiesOf(template);
+            if (template is { IsTemplate: true }) Object.World.PoolCopiesOf(template, keep: MaxInStore);
     }
+
+    /// <summary>Customers in the store at once, at most: a spawn waits while three are in.</summary>
+    public const int MaxInStore = 3;
 
     protected override void OnStart()
     {

@@ -89,6 +89,19 @@ internal sealed class CopyPool
 
     public void Park(PooledCopy copy) => _parked.Push(copy);
 
+    public int ParkedCount => _parked.Count;
+
+    /// <summary>Parks a copy that was built but never joined a scene, as a destroyed one waits: read as destroyed.</summary>
+    public void ParkUnused(PooledCopy copy)
+    {
+        foreach (var o in copy.Objects)
+        {
+            foreach (var c in o.ComponentList) c.IsDestroyed = true;
+            o.MarkDestroyed();
+        }
+        _parked.Push(copy);
+    }
+
     /// <summary>The objects of a parked copy made new again, not yet registered: the caller registers them in order.</summary>
     public PooledCopy TakeParked() => _parked.Pop();
 

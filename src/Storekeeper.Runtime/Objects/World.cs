@@ -42,6 +42,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     internal long NextObjectId() => _nextObjectId++;
+    private bool _buildingOutside; // a pooled copy made ahead: its objects join no scene
 
     // ---------- building ----------
 
@@ -56,7 +57,7 @@ public sealed class World
         obj.RestoreActiveSelf(active);
         if (!isTemplate && _buildDepth > 0) obj.Deferred = true;
         if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
-        if (!isTemplate) Register(obj);
+        if (!isTemplate && !_buildingOutside) Register(obj);
         return obj;
     }
 
@@ -121,10 +122,27 @@ public sealed class World
     /// (a part removed, something left hanging under it) is dropped as usual. Does nothing when a component of the
     /// template keeps state that cannot be made new in place.
     /// </summary>
-    public void PoolCopiesOf(SceneObject template)
+    /// <param name="keep">How many copies to have waiting from now on, made here without their creation steps (those
+    /// run when each one is taken, as for a clone), so even the first copies of the day allocate nothing.</param>
+    public void PoolCopiesOf(SceneObject template, int keep = 0)
     {
         if (!template.IsTemplate) throw new ArgumentException("Only a template's copies can be pooled.", nameof(template));
         template.CopyPool ??= CopyPool.For(template);
+        if (template.CopyPool is not { } pool) return;
+        while (pool.ParkedCount < keep) ParkFreshCopy(pool, template);
+    }
+
+    // A clone built outside the scene: never registered, so nothing of it wakes, and its build ids are handed out
+    // again (a copy taken from the pool gets new ones), so the objects built later are numbered as without it.
+    private void ParkFreshCopy(CopyPool pool, SceneObject template)
+    {
+        var nextId = _nextObjectId;
+        SceneObject copy;
+        _buildingOutside = true;
+        try { copy = ObjectCloner.Clone(this, template, null); }
+        finally { _buildingOutside = false; _nextObjectId = nextId; }
+        pool.Adopt(copy);
+        pool.ParkUnused(copy.Pooled!);
     }
 
     private SceneObject Revive(CopyPool pool, Vector3 position, Quaternion rotation, Transform? parent, bool worldPose)
