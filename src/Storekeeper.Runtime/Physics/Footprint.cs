@@ -60,6 +60,35 @@ internal readonly struct Footprint
         return MathF.Sqrt(du * du + dv * dv);
     }
 
+    /// <summary>Whether the straight way from <paramref name="a"/> to <paramref name="b"/> runs through the footprint's inside.</summary>
+    public bool Crosses(Vector2 a, Vector2 b)
+    {
+        const float skin = 1e-4f;
+        if (IsCircle)
+        {
+            var ab = b - a;
+            var len2 = ab.LengthSquared();
+            var t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(Center - a, ab) / len2, 0f, 1f) : 0f;
+            return Vector2.Distance(a + ab * t, Center) < Radius - skin;
+        }
+        var da = a - Center; var db = b - Center;
+        var a0 = new Vector2(Vector2.Dot(da, U), Vector2.Dot(da, V));
+        var d = new Vector2(Vector2.Dot(db, U), Vector2.Dot(db, V)) - a0;
+        float lo = 0f, hi = 1f;
+        return Clip(a0.X, d.X, HalfU - skin, ref lo, ref hi) && Clip(a0.Y, d.Y, HalfV - skin, ref lo, ref hi) && lo < hi;
+    }
+
+    // Narrows [lo, hi] to where start + t × delta lies strictly within ±half.
+    private static bool Clip(float start, float delta, float half, ref float lo, ref float hi)
+    {
+        if (half <= 0f) return false;
+        if (MathF.Abs(delta) < 1e-9f) return MathF.Abs(start) < half;
+        var t0 = (-half - start) / delta; var t1 = (half - start) / delta;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        lo = MathF.Max(lo, t0); hi = MathF.Min(hi, t1);
+        return lo < hi;
+    }
+
     /// <summary>
     /// Moves a circle of <paramref name="radius"/> at <paramref name="p"/> out of the footprint along the shortest
     /// way; true when it had to move.

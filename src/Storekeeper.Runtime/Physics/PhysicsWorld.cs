@@ -714,12 +714,21 @@ public sealed class PhysicsWorld
         var p = start;
         for (var s = 0; s < steps; s++)
         {
+            var from = p;
             p += step;
             for (var iter = 0; iter < MaxPushIterations; iter++)
             {
                 var moved = false;
                 for (var i = 0; i < _footprints.Count; i++) moved |= _footprints[i].PushOut(ref p, radius);
                 if (!moved) break;
+            }
+            // Pushed out of one solid, the centre must not have been carried across another (a thin wall against
+            // a block the character stood inside): such a step is not taken.
+            for (var i = 0; i < _footprints.Count; i++)
+            {
+                if (!_footprints[i].Crosses(from, p)) continue;
+                p = from;
+                break;
             }
         }
         return new Vector3(p.X, feetPosition.Y, p.Y);

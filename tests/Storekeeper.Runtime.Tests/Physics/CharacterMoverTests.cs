@@ -43,6 +43,26 @@ public class CharacterMoverTests
     }
 
     [Theory]
+    [InlineData(-0.5f, 0f)]  // straight at the wall
+    [InlineData(-0.4f, 0.3f)] // at it slantwise
+    [InlineData(-3f, 0f)]    // a long stride (a slow frame)
+    public void A_character_inside_a_block_against_a_thin_wall_is_never_pushed_out_across_the_wall(float dx, float dz)
+    {
+        // The wall (x 1 to 1.2) is thinner than the character; a block stands against its far face, and the character
+        // is inside the block (put there), nearer the wall than any other side of the block.
+        var s = Build((h, _) =>
+        {
+            var block = h.Make("Block");
+            block.Position = new Vector3(2.6f, 1.5f, 0);
+            block.AddComponent<BoxCollider>().Size = new Vector3(2.8f, 3, 10);
+        });
+        using var host = s.Host;
+        s.Player.Position = new Vector3(1.6f, 0, 0);
+        var end = s.Move(dx, dz);
+        Assert.True(end.X >= 1.2f, $"through the wall to {end}");
+    }
+
+    [Theory]
     [InlineData(2f, 0f, 0.7f, 0f)]     // straight into the wall: stops a radius short of it
     [InlineData(2f, 2f, 0.7f, 2f)]     // diagonally: slides along it
     [InlineData(0.3f, -1f, 0.3f, -1f)] // not reaching it: moves freely
