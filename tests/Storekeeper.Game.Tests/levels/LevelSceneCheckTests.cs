@@ -23,13 +23,33 @@ public class LevelSceneCheckTests
         [1] = new[] { "CleaningBroom" },
         [2] = new[] { "IndicationArrowsL2" },
         [3] = new[] { "CustomersL4", "HandpointerL3", "navPathL3", "RackL4", "AiWaypoints" },
+        [4] = Shop("NavPathL5_Shop", "ShopArrowL5", "AppleCrateL5", "OrangeCrateL5", "NavPathL5_Apple", "NavPathL5_Orange"),
+        [5] = new[] { "CustomersL4", "AiWaypoints" },
+        [6] = Shop("NavPathL7_Shop", "ShopArrowL7", "MilkCrateL7", "NavPathL7_Milk"),
+        [7] = new[] { "CustomersL4", "AiWaypoints" },
+        [8] = Shop("NavPathL9_Shop", "ShopArrowL9", "NewShelfL9", "NavPathL9_NewShelf", "ShelfPutbackL9", "CustomersL4"),
+        [9] = Shop("NavPathL10_Shop", "ShopArrowL10", "SnacksCrateL10", "NavPathL10_Snacks", "ShelfPutbackL9", "CustomersL4"),
+        [10] = new[] { "OldShop", "RackParents", "NewRackPositions", "RackWaypointsL10", "newWaypointsPosL10", "particlesL11", "CustomersL4" },
+        [11] = new[] { "OldShop", "RackParents", "NewRackPositions", "RackWaypointsL10", "newWaypointsPosL10", "CustomersL4" },
     };
+
+    /// <summary>A shop level's own references, with the shop screen and the delivery cut-scene every shop level uses.</summary>
+    private static string[] Shop(params string[] own)
+        => own.Concat(new[] { "ShopSystem", "ShopScript", "DeliveryCutscene", "DeliveryCrate", "DeliveryShelf" }).ToArray();
 
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
     public void Every_reference_a_level_uses_is_set(int level)
     {
         using var d = new LevelDriver(level);
@@ -58,6 +78,7 @@ public class LevelSceneCheckTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(7)]
+    [InlineData(10)]
     public void The_level_scene_has_no_loose_ends(int level)
     {
         using var d = new LevelDriver(level);
