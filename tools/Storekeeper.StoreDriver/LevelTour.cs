@@ -17,7 +17,7 @@ public sealed class LevelTour
 
     public static readonly string[] Moments = Enumerable.Range(FirstLevel, GameManager.LevelCount - FirstLevel)
         .SelectMany(l => new[] { $"level{l}-start", $"level{l}-complete" })
-        .Concat(new[] { "shop-screen", "delivery-van", "expanded-store" }).ToArray();
+        .Concat(new[] { "shop-computer", "shop-screen", "delivery-van", "expanded-store" }).ToArray();
 
     public IEnumerable<TourStep> Play()
     {
@@ -34,6 +34,9 @@ public sealed class LevelTour
             yield return TourStep.Shot($"level{level}-start");
             if (level == FirstLevel)
             {
+                d.TeleportTo(new System.Numerics.Vector3(2.8f, 0f, 1.3f), d.Level.Shop!.Transform.Position);
+                yield return TourStep.Frames(10);
+                yield return TourStep.Shot("shop-computer");
                 // The delivery in the window: the order, then the van halfway through its cut-scene.
                 d.OpenShop();
                 d.Buy(GroceryCatalogue.AppleCrate.Name, GroceryCatalogue.OrangeCrate.Name);

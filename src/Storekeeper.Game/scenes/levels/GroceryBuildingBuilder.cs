@@ -277,7 +277,7 @@ public static class GroceryBuildingBuilder
         Solid(w, "Desk", desk.Transform, new Vector3(0f, ComputerDeskSize.Y / 2f, 0f), ComputerDeskSize, Pine);
         var pc = w.Create("ShopComputer", desk.Transform);
         pc.Transform.LocalPosition = new Vector3(0.05f, ComputerDeskSize.Y + 0.3f, 0f);
-        pc.Transform.LocalRotation = MathUtil.FromEuler(0f, 270f, 0f);
+        pc.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
         var frame = pc.AddComponent<Visual>();
         frame.Size = new Vector3(0.62f, 0.42f, 0.05f);
         frame.Color = Plastic;
