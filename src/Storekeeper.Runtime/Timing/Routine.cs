@@ -7,7 +7,8 @@ namespace Storekeeper.Runtime.Timing;
 /// <summary>A running timed routine. Several may run for one component; they advance in the order they were started.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    // The iterators it runs, innermost on top: lent by the scheduler while it runs, handed back when it ends.
+    internal Stack<IEnumerator>? Stack;
     internal WaitInstruction? Waiting;
     internal Routine? WaitingFor;
     internal bool WaitFrame;
@@ -25,6 +26,7 @@ public sealed class Routine
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Stack<IEnumerator>> _spareStacks = new(); // a routine's stack outlives it: the next one takes it
     private readonly GameTime _time;
     private readonly ErrorPolicy _errors;
     private bool _needsCompaction;
@@ -44,7 +46,7 @@ public sealed class RoutineScheduler
             _errors.Log.Warning($"{kind} not started: {owner} is inactive.");
             return null;
         }
-        var r = new Routine(owner, kind);
+        var r = new Routine(owner, kind) { Stack = _spareStacks.Count > 0 ? _spareStacks.Pop() : new Stack<IEnumerator>(2) };
         r.Stack.Push(body);
         _routines.Add(r);
         // The first stretch runs at once, up to its first wait.
@@ -58,8 +60,16 @@ public sealed class RoutineScheduler
         r.IsRunning = false;
         r.Waiting?.Release();
         r.Waiting = null;
-        r.Stack.Clear();
+        HandBackStack(r);
         _needsCompaction = true;
+    }
+
+    private void HandBackStack(Routine r)
+    {
+        if (r.Stack is not { } stack) return;
+        r.Stack = null;
+        stack.Clear();
+        _spareStacks.Push(stack);
     }
 
     internal void StopAll(Component owner)
@@ -115,8 +125,9 @@ public sealed class RoutineScheduler
         r.YieldFrame = _time.FrameCount;
         while (r.IsRunning)
         {
-            if (r.Stack.Count == 0) { Finish(r); return; }
-            var top = r.Stack.Peek();
+            var stack = r.Stack!;
+            if (stack.Count == 0) { Finish(r); return; }
+            var top = stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -126,7 +137,7 @@ public sealed class RoutineScheduler
                 return;
             }
             if (!r.IsRunning) return; // it stopped itself
-            if (!moved) { r.Stack.Pop(); continue; }
+            if (!moved) { stack.Pop(); continue; }
             switch (top.Current)
             {
                 case null:
@@ -141,7 +152,7 @@ public sealed class RoutineScheduler
                     r.WaitingFor = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    stack.Push(nested);
                     continue;
                 default:
                     r.WaitFrame = true;
@@ -153,7 +164,7 @@ public sealed class RoutineScheduler
     private void Finish(Routine r)
     {
         r.IsRunning = false;
-        r.Stack.Clear();
+        HandBackStack(r);
         _needsCompaction = true;
     }
 }

@@ -112,4 +112,44 @@ public class RoutineTests
             w.Log.Add("outer done");
         }
     }
+
+    private sealed class Relay : Component
+    {
+        public readonly List<string> Log = new();
+        public Routine? Self;
+        public IEnumerator Outer()
+        {
+            Log.Add("outer");
+            yield return Inner("a");
+            // Stops itself and starts the next in the same stretch: the next must run whole, this one no further.
+            StopRoutine(Self);
+            StartRoutine(Next());
+            Log.Add("outer after its stop");
+            yield return null;
+            Log.Add("outer resumed");
+        }
+        private IEnumerator Inner(string mark)
+        {
+            yield return null;
+            Log.Add("inner " + mark);
+        }
+        private IEnumerator Next()
+        {
+            Log.Add("next");
+            yield return Inner("b");
+            yield return Inner("c");
+            Log.Add("next done");
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_and_starts_another_leaves_the_new_one_whole()
+    {
+        Relay r = null!;
+        using var host = TestHost.With(h => r = h.Make("r").AddComponent<Relay>());
+        r.Self = r.StartRoutine(r.Outer());
+        for (var i = 0; i < 6; i++) host.Step(1 / 60f);
+        Assert.Equal(new[] { "outer", "inner a", "next", "outer after its stop", "inner b", "inner c", "next done" }, r.Log);
+        Assert.False(r.Self!.IsRunning);
+    }
 }
