@@ -73,12 +73,17 @@ internal sealed class NavGrid
         var s = Settings;
         var lo = s.FloorY + BandStart;
         var hi = s.FloorY + s.ObstacleMaxY;
-        foreach (var o in world.Objects)
+        // By index: a rebake walks every object mid-day (furniture coming or going), and a foreach over the
+        // read-only lists would box an enumerator for each.
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!WillBeActive(o) || !LayerMask.Contains(s.ObstacleLayerMask, o.Layer) || MovesOnItsOwn(o)) continue;
-            foreach (var comp in o.Components)
+            var components = o.ComponentList;
+            for (var j = 0; j < components.Count; j++)
             {
-                if (comp is not Collider c || c.IsDestroyed || !c.Enabled || c.IsTrigger) continue;
+                if (components[j] is not Collider c || c.IsDestroyed || !c.Enabled || c.IsTrigger) continue;
                 c.Refresh(bodyEpoch);
                 var b = c.Shape.Bounds;
                 if (!(b.Max.Y > lo) || !(b.Min.Y < hi)) continue;
@@ -100,8 +105,11 @@ internal sealed class NavGrid
     private static bool MovesOnItsOwn(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.Object.Components)
-                if (!c.IsDestroyed && c is NavAgent or RigidBody) return true;
+        {
+            var components = t.Object.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (!components[i].IsDestroyed && components[i] is NavAgent or RigidBody) return true;
+        }
         return false;
     }
 

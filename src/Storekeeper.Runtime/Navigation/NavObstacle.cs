@@ -12,6 +12,7 @@ public sealed class NavObstacle : Component
 {
     private Bounds _last;   // what it covered when it last showed, for when it goes (its parts may have moved)
     private bool _shown;
+    private readonly List<Collider> _parts = new(); // kept: furniture shows and hides all day
 
     protected internal override void OnEnabled()
     {
@@ -40,12 +41,14 @@ public sealed class NavObstacle : Component
     private Bounds? Covered()
     {
         Bounds? all = null;
-        foreach (var c in GetComponentsInChildren<Collider>(includeInactive: true))
+        Object.GetComponentsInChildren(_parts, includeInactive: true);
+        foreach (var c in _parts)
         {
             if (c.IsDestroyed || c.IsTrigger) continue;
             var b = c.Bounds;
             all = all is { } a ? a.Encapsulate(b) : b;
         }
+        _parts.Clear();
         return all;
     }
 }

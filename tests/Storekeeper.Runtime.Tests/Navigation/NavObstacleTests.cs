@@ -79,4 +79,38 @@ public class NavObstacleTests
         Assert.True(agent.SetDestination(new Vector3(0, 0, 3)));
         Assert.True(agent.HasPath);
     }
+
+    [Fact]
+    public void Furniture_moved_mid_day_is_baked_again_without_garbage()
+    {
+        using var host = PathTests.Floor(h =>
+        {
+            for (var i = 0; i < 20; i++) PathTests.Box(h, "Shelf" + i, new Vector3(-4f + 0.4f * i, 0.5f, 2f), new Vector3(0.3f, 1f, 0.3f));
+            PathTests.Box(h, "Late", new Vector3(0, 0.5f, 0), new Vector3(1f, 1f, 1f)).AddComponent<NavObstacle>();
+        });
+        var nav = host.Navigation;
+        var late = host.World.Objects.Single(o => o.Name == "Late");
+        var obstacle = late.GetComponent<NavObstacle>()!;
+        var here = new Vector3(0, 0, 0.2f);
+        var there = new Vector3(2.5f, 0, 0.2f);
+        void MoveTo(float x)
+        {
+            late.Transform.Position = new Vector3(x, 0.5f, 0);
+            obstacle.Moved();
+        }
+        MoveTo(2.5f);
+        Assert.True(nav.IsWalkable(here)); // once, so everything a rebake uses has been made
+        MoveTo(0f);
+        Assert.False(nav.IsWalkable(here));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            MoveTo(2.5f);
+            Assert.True(nav.IsWalkable(here) && !nav.IsWalkable(there));
+            MoveTo(0f);
+            Assert.True(!nav.IsWalkable(here) && nav.IsWalkable(there));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
