@@ -348,6 +348,8 @@ internal sealed class BroadPhase
         _denseStale = false;
         _dense = null;
         if (_cells.Count == 0) return;
+        // Room around what is there, so a body wandering a little further does not make the table again.
+        const int pad = 4;
         int x0 = int.MaxValue, y0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, z1 = int.MinValue;
         foreach (var key in _cells.Keys)
         {
@@ -355,8 +357,16 @@ internal sealed class BroadPhase
             x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); z0 = Math.Min(z0, z);
             x1 = Math.Max(x1, x); y1 = Math.Max(y1, y); z1 = Math.Max(z1, z);
         }
-        // Room around what is there, so a body wandering a little further does not make the table again.
-        const int pad = 4;
+        // The big pieces (a floor, the walls) mark out where things will go: the table covers them too while it
+        // still fits, so someone walking the floor into cells nobody used yet does not make it again.
+        foreach (var id in _loose)
+        {
+            if (!CellRange(_entries[id].Filed, out var lx0, out var ly0, out var lz0, out var lx1, out var ly1, out var lz1)) continue;
+            int ux0 = Math.Min(x0, lx0), uy0 = Math.Min(y0, ly0), uz0 = Math.Min(z0, lz0);
+            int ux1 = Math.Max(x1, lx1), uy1 = Math.Max(y1, ly1), uz1 = Math.Max(z1, lz1);
+            if ((long)(ux1 - ux0 + 1 + 2 * pad) * (uy1 - uy0 + 1 + 2 * pad) * (uz1 - uz0 + 1 + 2 * pad) > MaxDenseCells) continue;
+            x0 = ux0; y0 = uy0; z0 = uz0; x1 = ux1; y1 = uy1; z1 = uz1;
+        }
         if ((long)(x1 - x0 + 1 + 2 * pad) * (y1 - y0 + 1 + 2 * pad) * (z1 - z0 + 1 + 2 * pad) <= MaxDenseCells)
         {
             x0 -= pad; y0 -= pad; z0 -= pad;
