@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Storekeeper.Game.NewMode;
@@ -110,6 +111,18 @@ public static class SaveKeys
         foreach (var n in numbers) key += n.ToString(CultureInfo.InvariantCulture);
         return key;
     }
+
+    // The composed keys are asked for all day (every pick, every price): each is made once and kept. Shared by every
+    // host of the process, and hosts may run on several threads at once (the tests do).
+    private static readonly ConcurrentDictionary<(string Prefix, int A, int B, bool Two), string> Composed = new();
+
+    /// <summary>As <see cref="Compose(string, int[])"/> with one number, made once per key.</summary>
+    public static string Compose(string prefix, int number)
+        => Composed.GetOrAdd((prefix, number, 0, false), static k => Compose(k.Prefix, new[] { k.A }));
+
+    /// <summary>As <see cref="Compose(string, int[])"/> with two numbers, made once per key.</summary>
+    public static string Compose(string prefix, int first, int second)
+        => Composed.GetOrAdd((prefix, first, second, true), static k => Compose(k.Prefix, new[] { k.A, k.B }));
 
     public static string UnlockedRack(int furnitureId) => Compose(UnlockedRackPrefix, furnitureId);
     public static string NewRack(int rackId) => Compose(NewRackPrefix, rackId);
