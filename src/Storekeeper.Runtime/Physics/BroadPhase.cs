@@ -378,6 +378,14 @@ internal sealed class BroadPhase
         _denseNx = (int)nx; _denseNy = (int)ny; _denseNz = (int)nz;
         _dense = new int[nx * ny * nz];
         Array.Fill(_dense, -1);
+        // Made with the scene: room for the cells and chains the bodies will use as they walk about, so they are not
+        // grown during the first minutes of play.
+        _cells.EnsureCapacity((int)Math.Min(nx * ny * nz, _cells.Count + Math.Min(3L * _cells.Count, 16384)));
+        if (_nodeEntry.Length < 2 * _nodeCount)
+        {
+            Array.Resize(ref _nodeEntry, 2 * _nodeCount);
+            Array.Resize(ref _nodeNext, 2 * _nodeCount);
+        }
         foreach (var (key, head) in _cells)
         {
             var (x, y, z) = Unkey(key);
