@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Storekeeper.Game.Customers;
@@ -160,10 +161,23 @@ public sealed class Keypad : Component
     {
         if (enteredAmount.Length < MaxLength)
         {
-            enteredAmount += digit;
+            enteredAmount = Typed(enteredAmount, digit);
             SetText(enteredAmount);
         }
         Hint();
+    }
+
+    // Entries typed are few and come back all day (every bill is typed key by key): each is made once and kept, up
+    // to a bound, so a key press does not build a new string. Shared by every host of the process.
+    private static readonly ConcurrentDictionary<(string Entry, string Key), string> TypedEntries = new();
+    private const int KeptEntries = 4096;
+
+    private static string Typed(string entry, string key)
+    {
+        if (TypedEntries.TryGetValue((entry, key), out var kept)) return kept;
+        var typed = entry + key;
+        if (TypedEntries.Count < KeptEntries) TypedEntries.TryAdd((entry, key), typed);
+        return typed;
     }
 
     /// <summary>Backspace on the keyboard: takes the last character back (the clear key and Delete clear it all).</summary>

@@ -327,4 +327,27 @@ public class KeypadTests
         s.Key("Key5").Click();
         Assert.Equal("", s.Keypad.enteredAmount);
     }
+
+    [Fact]
+    public void A_bill_typed_again_reads_the_same_and_its_keys_make_no_new_strings()
+    {
+        var (s, _) = MachineUpFor(3.5f);
+        using var __ = s;
+        var pad = s.Keypad;
+        var keys = new[] { "3", ".", "5", "0" };
+        void TypeBill()
+        {
+            pad.Clear();
+            foreach (var key in keys) pad.OnButtonPress(key);
+        }
+        TypeBill();
+        var first = pad.enteredAmount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TypeBill();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("3.50", pad.enteredAmount);
+        Assert.Equal("3.50", pad.inputText.Text);
+        Assert.Same(first, pad.enteredAmount);
+        Assert.Equal(0, allocated);
+    }
 }
