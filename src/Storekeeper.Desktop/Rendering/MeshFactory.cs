@@ -14,6 +14,8 @@ public static class MeshFactory
     public const int Segments = 24;
     /// <summary>The coarse twins drawn for small shapes seen from far off (<see cref="MeshLibrary.CoarseOf"/>).</summary>
     public const int CoarseSegments = 12;
+    /// <summary>The tiny twins, for small shapes a few pixels across (<see cref="MeshLibrary.TinyOf"/>); a multiple of three keeps the spheres an equator ring.</summary>
+    public const int TinySegments = 9;
 
     public static MeshData Create(Shape shape, int segments = Segments) => shape switch
     {

@@ -19,6 +19,8 @@ public sealed class MeshLibrary : IDisposable
     private readonly Dictionary<uint, MeshData> _data = new();
     // Coarse twins of the round shapes, by the fine mesh's vertex array.
     private readonly Dictionary<uint, Mesh> _coarse = new();
+    // Tiny twins (9 steps around), likewise.
+    private readonly Dictionary<uint, Mesh> _tiny = new();
 
     public MeshLibrary()
     {
@@ -28,7 +30,10 @@ public sealed class MeshLibrary : IDisposable
                 var mesh = Keep(MeshFactory.Create(shape));
                 _shapes[shape] = mesh;
                 if (shape is Shape.Sphere or Shape.Cylinder or Shape.Cone or Shape.Torus)
+                {
                     _coarse[mesh.VaoId] = Keep(MeshFactory.Create(shape, MeshFactory.CoarseSegments));
+                    _tiny[mesh.VaoId] = Keep(MeshFactory.Create(shape, MeshFactory.TinySegments));
+                }
             }
         CaptionQuad = Keep(MeshFactory.CaptionQuad());
     }
@@ -47,6 +52,7 @@ public sealed class MeshLibrary : IDisposable
             mesh = Keep(MeshFactory.Capsule(builtHeight));
             _capsules[steps] = mesh;
             _coarse[mesh.VaoId] = Keep(MeshFactory.Capsule(builtHeight, MeshFactory.CoarseSegments));
+            _tiny[mesh.VaoId] = Keep(MeshFactory.Capsule(builtHeight, MeshFactory.TinySegments));
         }
         return mesh;
     }
@@ -56,6 +62,12 @@ public sealed class MeshLibrary : IDisposable
     /// where the two differ by well under a pixel; null for shapes with no curve to spare.
     /// </summary>
     public MeshData? CoarseOf(in Mesh mesh) => _coarse.TryGetValue(mesh.VaoId, out var c) ? _data[c.VaoId] : null;
+
+    /// <summary>
+    /// The same shape with 9 steps around instead of 24, for a small shape only a few pixels across; null where
+    /// <see cref="CoarseOf"/> is.
+    /// </summary>
+    public MeshData? TinyOf(in Mesh mesh) => _tiny.TryGetValue(mesh.VaoId, out var t) ? _data[t.VaoId] : null;
 
     /// <summary>The triangles a mesh of this library was made from.</summary>
     public MeshData DataOf(in Mesh mesh) => _data[mesh.VaoId];

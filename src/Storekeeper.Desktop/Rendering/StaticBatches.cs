@@ -30,6 +30,11 @@ public sealed class StaticBatches : IDisposable
     /// this: the twins' outline then lies within about half a pixel of the fine one.
     /// </summary>
     public const float CoarseBelowPixels = 32f;
+    /// <summary>
+    /// Below this many pixels the tiny twins (9 steps around) are drawn instead: their outline too then lies
+    /// within about half a pixel of the fine one.
+    /// </summary>
+    public const float TinyBelowPixels = 14f;
     /// <summary>Round shapes up to this size (metres) are batched apart from the rest, so their batch can go coarse.</summary>
     public const float SmallShape = 0.4f;
     private const int MaxVertices = ushort.MaxValue;
@@ -118,8 +123,10 @@ public sealed class StaticBatches : IDisposable
         {
             if (chunk.Key.Caption != captions || chunk.Pieces.Count == 0 || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
             chunk.Distance = DistanceToBox(camPos, chunk.Min, chunk.Max);
-            chunk.DrawCoarse = chunk.CoarsePieces.Count > 0
-                               && chunk.CoarseSize * pixelsPerUnit < CoarseBelowPixels * MathF.Max(chunk.Distance, 1e-3f);
+            var span = chunk.CoarseSize * pixelsPerUnit / MathF.Max(chunk.Distance, 1e-3f);
+            chunk.Drawn = chunk.TinyPieces.Count > 0 && span < TinyBelowPixels ? chunk.TinyPieces
+                : chunk.CoarsePieces.Count > 0 && span < CoarseBelowPixels ? chunk.CoarsePieces
+                : chunk.Pieces;
             _drawList.Add(chunk);
         }
         if (_drawList.Count == 0) { if (!captions) LastDrawCalls = 0; return; }
@@ -155,7 +162,7 @@ public sealed class StaticBatches : IDisposable
             var isPlain = _plainTexture != 0 && chunk.Texture == _plainTexture;
             if (isPlain != plain) continue;
             if (!plain) Rlgl.EnableTexture(chunk.Texture);
-            foreach (var piece in chunk.DrawCoarse ? chunk.CoarsePieces : chunk.Pieces)
+            foreach (var piece in chunk.Drawn!)
             {
                 if (!Rlgl.EnableVertexArray(piece.Vao)) continue;
                 unsafe { Rlgl.DrawVertexArrayElements(0, piece.IndexCount, null); }
@@ -169,6 +176,7 @@ public sealed class StaticBatches : IDisposable
     {
         e.Data = _meshes.DataOf(mesh);
         e.Coarse = _meshes.CoarseOf(mesh);
+        e.Tiny = _meshes.TinyOf(mesh);
         var axes = ViewMath.AxisLengths(e.Model);
         e.Size = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
         var small = e.Coarse is not null && e.Size <= SmallShape;
@@ -219,15 +227,17 @@ public sealed class StaticBatches : IDisposable
             _chunks.Remove(chunk.Key);
             return;
         }
-        var (min, max) = Build(chunk, chunk.Pieces, coarse: false);
+        var (min, max) = Build(chunk, chunk.Pieces, static e => e.Data!);
         chunk.Min = min;
         chunk.Max = max;
         chunk.CoarseSize = 0f;
         foreach (var e in chunk.Members) if (e.Coarse is not null) chunk.CoarseSize = MathF.Max(chunk.CoarseSize, e.Size);
-        if (chunk.CoarseSize > 0f) Build(chunk, chunk.CoarsePieces, coarse: true);
+        if (chunk.CoarseSize <= 0f) return;
+        Build(chunk, chunk.CoarsePieces, static e => e.Coarse ?? e.Data!);
+        Build(chunk, chunk.TinyPieces, static e => e.Tiny ?? e.Coarse ?? e.Data!);
     }
 
-    private (Vector3 min, Vector3 max) Build(Chunk chunk, List<Piece> pieces, bool coarse)
+    private (Vector3 min, Vector3 max) Build(Chunk chunk, List<Piece> pieces, Func<Entry, MeshData> level)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -235,7 +245,7 @@ public sealed class StaticBatches : IDisposable
         var indexCount = 0;
         foreach (var e in chunk.Members)
         {
-            var data = coarse && e.Coarse is not null ? e.Coarse : e.Data!;
+            var data = level(e);
             if (vertexCount + data.VertexCount > MaxVertices)
             {
                 Upload(pieces, vertexCount, indexCount);
@@ -332,17 +342,21 @@ public sealed class StaticBatches : IDisposable
         public readonly List<Piece> Pieces = new();
         /// <summary>The same with the round shapes' coarse twins; empty when the batch has none.</summary>
         public readonly List<Piece> CoarsePieces = new();
+        /// <summary>The same with the tiny twins; empty when the batch has no coarse twins.</summary>
+        public readonly List<Piece> TinyPieces = new();
+        /// <summary>The pieces the last frame drew.</summary>
+        public List<Piece>? Drawn;
         /// <summary>The largest extent of a member with a coarse twin.</summary>
         public float CoarseSize;
         public Vector3 Min, Max;
         public float Distance;
-        public bool DrawCoarse;
         public bool Dirty;
 
         public void Release()
         {
             Release(Pieces);
             Release(CoarsePieces);
+            Release(TinyPieces);
         }
 
         private static void Release(List<Piece> pieces)
@@ -372,6 +386,7 @@ public sealed class StaticBatches : IDisposable
         public Chunk? Chunk;
         public MeshData? Data;
         public MeshData? Coarse;
+        public MeshData? Tiny;
         public float Size;
 
         public void Set(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)

@@ -81,16 +81,22 @@ public sealed class MeshFactoryTests
     }
 
     [Theory]
-    [InlineData(Shape.Sphere)]
-    [InlineData(Shape.Cylinder)]
-    [InlineData(Shape.Cone)]
-    [InlineData(Shape.Torus)]
-    [InlineData(Shape.Capsule)]
-    public void Coarse_twins_have_at_most_half_the_triangles_the_same_bounds_and_the_same_winding(Shape shape)
+    [InlineData(Shape.Sphere, MeshFactory.CoarseSegments)]
+    [InlineData(Shape.Cylinder, MeshFactory.CoarseSegments)]
+    [InlineData(Shape.Cone, MeshFactory.CoarseSegments)]
+    [InlineData(Shape.Torus, MeshFactory.CoarseSegments)]
+    [InlineData(Shape.Capsule, MeshFactory.CoarseSegments)]
+    [InlineData(Shape.Sphere, MeshFactory.TinySegments)]
+    [InlineData(Shape.Cylinder, MeshFactory.TinySegments)]
+    [InlineData(Shape.Cone, MeshFactory.TinySegments)]
+    [InlineData(Shape.Torus, MeshFactory.TinySegments)]
+    [InlineData(Shape.Capsule, MeshFactory.TinySegments)]
+    public void Coarse_twins_have_at_most_half_the_triangles_the_same_bounds_and_the_same_winding(Shape shape, int segments)
     {
         var fine = MeshFactory.Create(shape);
-        var coarse = MeshFactory.Create(shape, MeshFactory.CoarseSegments);
-        Assert.InRange(coarse.TriangleCount, fine.TriangleCount / 5, fine.TriangleCount / 2);
+        var coarse = MeshFactory.Create(shape, segments);
+        var steps = (float)MeshFactory.Segments / segments;
+        Assert.InRange(coarse.TriangleCount, (int)(fine.TriangleCount / (steps * steps * 1.3f)), fine.TriangleCount / 2);
         var (fineMin, fineMax) = fine.Bounds();
         var (min, max) = coarse.Bounds();
         Assert.Equal(fineMin.Y, min.Y, 3);
