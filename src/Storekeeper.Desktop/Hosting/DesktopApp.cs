@@ -118,7 +118,8 @@ public static class DesktopApp
                 host.ScreenWidth = window.Width;
                 host.ScreenHeight = window.Height;
                 if (script is not null && !script.BeforeStep(host, dt)) break;
-                host.Step(dt);
+                // A fault in game code is logged and the next frame runs: it never ends the player's session.
+                FrameGuard.Step(host, dt);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
 

@@ -5,6 +5,7 @@ using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Storage;
 using Storekeeper.Runtime.Input;
+using Storekeeper.Runtime.Objects;
 
 namespace Storekeeper.Desktop.Tests.Hosting;
 
@@ -57,6 +58,64 @@ public sealed class FrameScriptTests : IDisposable
         // The quit step saved the shop's clock.
         using var save = new SqlitePreferences(Path.Combine(data, DesktopApp.PreferencesFile), new DebugLog());
         Assert.True(save.HasKey(DayEndManager.TimerKey));
+    }
+
+    [SkippableFact]
+    public void A_fault_escaping_a_frame_is_logged_and_the_window_loop_plays_on_to_its_quit_step()
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        var data = Path.Combine(_dir, "data");
+        var script = new LoadsABrokenScene(atFrame: 2, lastFrame: 6);
+
+        var code = DesktopApp.Run(new DesktopOptions { DataDirectory = data, Scene = ViewCheckScene.Index }, script: script);
+
+        Assert.Equal(0, code);
+        Assert.Equal(4, script.TicksAtEnd); // it ran in the failed frame and the three after it
+        var log = File.ReadAllText(Path.Combine(data, "logs", "storekeeper.log"));
+        Assert.Contains("the shelf template is missing", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped after", log, StringComparison.Ordinal);
+        Assert.Contains("quit after 5 frames", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>Game code whose scene change fails inside a frame: the fault escapes the host's step.</summary>
+    private sealed class LoadsABrokenScene(int atFrame, int lastFrame) : IFrameScript
+    {
+        private const int BrokenScene = 9_999;
+        private int _frames;
+        private Ticker? _ticker;
+
+        public int TicksAtEnd { get; private set; }
+
+        public bool BeforeStep(GameHost host, float frameSeconds)
+        {
+            if (++_frames == lastFrame)
+            {
+                TicksAtEnd = _ticker?.Ticks ?? -1;
+                return false;
+            }
+            if (_frames == atFrame)
+            {
+                host.Scenes.Register(BrokenScene, _ => throw new InvalidOperationException("the shelf template is missing"));
+                var keeper = host.World.Create("Keeper");
+                host.World.KeepAcrossLoads(keeper);
+                _ticker = keeper.AddComponent<Ticker>();
+                _ticker.LoadOnFirstTick = BrokenScene;
+            }
+            return true;
+        }
+
+        public string? ScreenshotPath(GameHost host) => null;
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int? LoadOnFirstTick;
+        public int Ticks;
+
+        protected override void OnUpdate()
+        {
+            if (++Ticks == 1 && LoadOnFirstTick is { } scene) Host.LoadScene(scene);
+        }
     }
 
     private sealed class Breaks(int atFrame) : IFrameScript
