@@ -66,23 +66,20 @@ public sealed class CutsceneManager : Component
         StartRoutine(_Loading(StoreScene));
     }
 
-    private IEnumerator _Loading(int scene)
-    {
-        var prefs = Host.Prefs;
-        if (prefs.GetInt(SaveKeys.BGM) == 0 && BGMLoop.BGM is { } loop) Destroy(loop.Object);
-        Cam.SetActive(true);
-        Cutscene.SetActive(false);
-        BlackScreen.SetActive(false);
-        LoadingPannel.SetActive(true);
-        prefs.SetInt(SaveKeys.FirstTimeGameplay, 1);
-        var online = SceneLoader.ShowPanel(Host, LoadingPannel, LoadingText, AdLoadingText);
-        if (online) Ads?.ShowCustomBanner();
-        yield return Wait.Seconds(SceneLoader.LoadingSeconds);
-        if (online)
-        {
-            Alive.Or(AnalyticsReporter.instance)?.ExtraCustomEvent(EndedEvent);
-            if (SceneLoader.Load(Host, scene, LoadingPannel, nameof(CutsceneManager))) Data.showAd = true;
-        }
-        else SceneLoader.Load(Host, scene, LoadingPannel, nameof(CutsceneManager));
-    }
+    private IEnumerator _Loading(int scene) =>
+        SceneLoader.Loading(Host, scene, LoadingPannel, LoadingText, AdLoadingText, nameof(CutsceneManager), banner: true,
+            before: () =>
+            {
+                var prefs = Host.Prefs;
+                if (prefs.GetInt(SaveKeys.BGM) == 0 && BGMLoop.BGM is { } loop) Destroy(loop.Object);
+                Cam.SetActive(true);
+                Cutscene.SetActive(false);
+                BlackScreen.SetActive(false);
+                LoadingPannel.SetActive(true);
+                prefs.SetInt(SaveKeys.FirstTimeGameplay, 1);
+            },
+            afterWait: online =>
+            {
+                if (online) Alive.Or(AnalyticsReporter.instance)?.ExtraCustomEvent(EndedEvent);
+            });
 }

@@ -49,10 +49,6 @@ public sealed class LevelSelection : Component
 
     public void GotoHomeScene() => SceneLoader.Load(Host, MenuScene, null, nameof(LevelSelection));
 
-    private IEnumerator _Loading(int scene)
-    {
-        var online = SceneLoader.ShowPanel(Host, LoadingPannel, LoadingText, AdLoadingText);
-        yield return Wait.Seconds(SceneLoader.LoadingSeconds);
-        if (SceneLoader.Load(Host, scene, LoadingPannel, nameof(LevelSelection)) && online) Data.showAd = true;
-    }
+    private IEnumerator _Loading(int scene) =>
+        SceneLoader.Loading(Host, scene, LoadingPannel, LoadingText, AdLoadingText, nameof(LevelSelection));
 }

@@ -239,13 +239,11 @@ public sealed class MenuManager : Component
 
     // ---------- loading ----------
 
-    private IEnumerator _PlayLoading(int scene)
-    {
-        var online = SceneLoader.ShowPanel(Host, LoadingPannel, LoadingText, AdLoadingText);
-        if (online) Ads?.ShowCustomBanner();
-        yield return Wait.Seconds(SceneLoader.LoadingSeconds);
-        // Scene 3 from Play is the first-play cut-scene, not a level.
-        if (scene == LevelScene) LevelSceneRequest.Of(Host).Cutscene = true;
-        if (SceneLoader.Load(Host, scene, LoadingPannel, nameof(MenuManager)) && online) Data.showAd = true;
-    }
+    private IEnumerator _PlayLoading(int scene) =>
+        SceneLoader.Loading(Host, scene, LoadingPannel, LoadingText, AdLoadingText, nameof(MenuManager), banner: true,
+            afterWait: _ =>
+            {
+                // Scene 3 from Play is the first-play cut-scene, not a level.
+                if (scene == LevelScene) LevelSceneRequest.Of(Host).Cutscene = true;
+            });
 }

@@ -1,5 +1,8 @@
+using System.Collections;
+using Storekeeper.Game.Ads;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Runtime.Timing;
 
 namespace Storekeeper.Game.Frontend;
 
@@ -41,5 +44,22 @@ public static class SceneLoader
         host.Log.Error($"{from}: there is no scene {scene} to load; the loading panel comes down.");
         Alive.Or(panel)?.SetActive(false);
         return false;
+    }
+
+    /// <summary>
+    /// The loading routine every scene change of the menus goes through: <paramref name="before"/>, then the panel
+    /// with its caption (and the custom banner when <paramref name="banner"/> and online), the wait, then
+    /// <paramref name="afterWait"/> (told whether the network was reachable at the panel), the load, and
+    /// <c>Data.showAd</c> when the load went through online. Run it as a timed routine of a component.
+    /// </summary>
+    public static IEnumerator Loading(GameHost host, int scene, SceneObject panel, SceneObject loadingText,
+        SceneObject adLoadingText, string from, bool banner = false, Action? before = null, Action<bool>? afterWait = null)
+    {
+        before?.Invoke();
+        var online = ShowPanel(host, panel, loadingText, adLoadingText);
+        if (online && banner) Alive.Or(AdsNetwork.instance)?.ShowCustomBanner();
+        yield return Wait.Seconds(LoadingSeconds);
+        afterWait?.Invoke(online);
+        if (Load(host, scene, panel, from) && online) Data.showAd = true;
     }
 }

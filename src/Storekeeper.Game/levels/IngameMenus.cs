@@ -77,8 +77,6 @@ public sealed class IngameMenus : Component
     private bool _modalBefore;
     private bool _capturingBefore;
 
-    /// <summary>Seconds the loading panel shows before the next scene loads.</summary>
-    public const float LoadingTime = 3f;
     /// <summary>The scene of the level mode.</summary>
     public const int LevelScene = 3;
 
@@ -277,15 +275,8 @@ public sealed class IngameMenus : Component
         DayEndManager.Instance?.SaveTimer();
     }
 
-    private IEnumerator _AdPlay(int level)
-    {
-        LoadingPannel.SetActive(true);
-        var online = Host.Device.IsNetworkReachable;
-        AdLoadingText.SetActive(online);
-        LoadingText.SetActive(!online);
-        yield return Wait.Seconds(LoadingTime);
-        if (SceneLoader.Load(Host, level, LoadingPannel, nameof(IngameMenus)) && online) Data.showAd = true;
-    }
+    private IEnumerator _AdPlay(int level) =>
+        SceneLoader.Loading(Host, level, LoadingPannel, LoadingText, AdLoadingText, nameof(IngameMenus));
 
     // ---------- the level results ----------
 

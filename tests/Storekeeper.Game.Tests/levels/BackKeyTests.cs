@@ -172,7 +172,7 @@ public sealed class BackKeyTests : IDisposable
         _s.TapKey(Key.M);
         Assert.True(Menus.LoadingPannel.ActiveInHierarchy);
         Assert.Equal(1f, _s.Host.Time.TimeScale);
-        _s.Advance(IngameMenus.LoadingTime + 0.2f);
+        _s.Advance(SceneLoader.LoadingSeconds + 0.2f);
         Assert.Equal(IngameMenus.MainMenuScene, _s.Host.CurrentScene);
     }
 }

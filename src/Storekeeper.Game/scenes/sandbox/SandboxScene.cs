@@ -33,11 +33,6 @@ public static class SandboxScene
     /// usual while (with the banner when online), then scene 4, and the return interstitial asked for. Run it as a
     /// timed routine of a component of the menu.
     /// </summary>
-    public static IEnumerator LoadFrom(GameHost host, SceneObject panel, SceneObject loadingText, SceneObject adLoadingText, string from)
-    {
-        var online = SceneLoader.ShowPanel(host, panel, loadingText, adLoadingText);
-        if (online) Alive.Or(AdsNetwork.instance)?.ShowCustomBanner();
-        yield return Wait.Seconds(SceneLoader.LoadingSeconds);
-        if (SceneLoader.Load(host, GameScenes.Sandbox, panel, from) && online) Data.showAd = true;
-    }
+    public static IEnumerator LoadFrom(GameHost host, SceneObject panel, SceneObject loadingText, SceneObject adLoadingText, string from) =>
+        SceneLoader.Loading(host, GameScenes.Sandbox, panel, loadingText, adLoadingText, from, banner: true);
 }
