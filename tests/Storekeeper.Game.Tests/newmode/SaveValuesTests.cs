@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Storekeeper.Game.Checkout;
 using Storekeeper.Game.Floor;
@@ -17,6 +16,13 @@ namespace Storekeeper.Game.Tests.NewMode;
 /// </summary>
 public class SaveValuesTests
 {
+    private static readonly Lazy<int> CartonsAtAFreshStart = new(() =>
+    {
+        using var fresh = new StoreDriver(Store());
+        fresh.Step();
+        return fresh.Host.FindComponents<ItemsCarton>(includeInactive: true).Count;
+    });
+
     private static MemoryPreferences Store()
     {
         var p = new MemoryPreferences();
@@ -74,10 +80,11 @@ public class SaveValuesTests
         var p = Store();
         if (key == "CustomerDealed") p.SetInt("StoreLevel", 2);
         Write(p, key, stored);
-        var clock = Stopwatch.StartNew();
         using var s = new StoreDriver(p);
         s.Step();
-        Assert.True(clock.Elapsed.TotalSeconds < 10, $"the start took {clock.Elapsed.TotalSeconds:0.0} s");
+        // A huge owed count must not become that many cartons (a start running for minutes).
+        var cartons = s.Host.FindComponents<ItemsCarton>(includeInactive: true).Count;
+        Assert.InRange(cartons, 0, CartonsAtAFreshStart.Value + SaveValues.MaxOwedCartons);
         // Opening the shop and the pricing panel reads the values again; still said once.
         s.Use(s.Director.Shop);
         s.Step();
