@@ -211,7 +211,16 @@ public static class DesktopApp
     private static Refusal? CheckScreenshotPath(string? path)
     {
         if (path is null) return null;
-        var full = Path.GetFullPath(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (ArgumentException)
+        {
+            // A character no file name can hold (a NUL, say): nothing could ever be written there.
+            return new Refusal($"the screenshot path {path.Replace("\0", "\\0", StringComparison.Ordinal)} is not a usable file name", 2);
+        }
         if (Directory.Exists(full)) return new Refusal($"the screenshot {full} is a folder, not a file", 2);
         var folder = Path.GetDirectoryName(full)!;
         if (File.Exists(folder) || (new FileInfo(folder).LinkTarget is not null && !Directory.Exists(folder)))

@@ -1,7 +1,9 @@
+using Storekeeper.Desktop.Tests.Support;
 using Storekeeper.Desktop.Hosting;
 
 namespace Storekeeper.Desktop.Tests.Hosting;
 
+[Collection(StandardError.Name)]
 public sealed class DesktopOptionsTests
 {
     [Fact]

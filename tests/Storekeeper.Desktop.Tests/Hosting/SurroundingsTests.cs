@@ -8,6 +8,7 @@ namespace Storekeeper.Desktop.Tests.Hosting;
 /// The built game met with paths, displays and a second copy that cannot work: one line on standard error and
 /// exit code 2 (the command line) or 1 (the surroundings), never a crash.
 /// </summary>
+[Collection(StandardError.Name)]
 public sealed class SurroundingsTests : IDisposable
 {
     private static readonly Dictionary<string, string?> AsItIs = new();
@@ -16,6 +17,23 @@ public sealed class SurroundingsTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static GameProcess.Result RunHere(DesktopOptions options)
+    {
+        var errors = new StringWriter();
+        var oldErr = Console.Error;
+        Console.SetError(errors);
+        int code;
+        try
+        {
+            code = DesktopApp.Run(options);
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+        return new GameProcess.Result(code, "", errors.ToString(), TimedOut: false);
     }
 
     private static void AssertRefused(GameProcess.Result run, int code, string says)
@@ -33,6 +51,7 @@ public sealed class SurroundingsTests : IDisposable
     [InlineData("data folder inside a file", 1, "cannot create the data folder")]
     [InlineData("screenshot inside a file", 2, "is not a folder")]
     [InlineData("screenshot is a folder", 2, "is a folder, not a file")]
+    [InlineData("screenshot with a NUL", 2, "is not a usable file name")]
     public void A_path_that_cannot_work_is_refused_in_one_line_before_the_window_opens(string shape, int code, string says)
     {
         Skip.If(!File.Exists(GameProcess.GameDll), $"the game was not built next to the tests ({GameProcess.GameDll})");
@@ -46,11 +65,15 @@ public sealed class SurroundingsTests : IDisposable
             case "data folder is a link to nothing": File.CreateSymbolicLink(data, Path.Combine(_dir, "gone")); break;
             case "data folder inside a file": data = Path.Combine(file, "data"); break;
             case "screenshot inside a file": shot = Path.Combine(file, "shot.png"); break;
+            case "screenshot with a NUL": shot = Path.Combine(_dir, "sh\0ot.png"); break;
             default: Directory.CreateDirectory(shot); break;
         }
 
-        // Run as it is, without a virtual screen: the path is refused before a display is even looked for.
-        var run = GameProcess.Run(AsItIs, "--frames", "3", "--data-dir", data, "--screenshot", shot);
+        // Run as it is, without a virtual screen: the path is refused before a display is even looked for. No
+        // command line can carry a NUL, so that path goes to the game in this process.
+        var run = shot.Contains('\0', StringComparison.Ordinal)
+            ? RunHere(new DesktopOptions { Frames = 3, DataDirectory = data, ScreenshotPath = shot })
+            : GameProcess.Run(AsItIs, "--frames", "3", "--data-dir", data, "--screenshot", shot);
 
         AssertRefused(run, code, says);
         Assert.False(File.Exists(Path.Combine(data, DesktopApp.PreferencesFile)));
