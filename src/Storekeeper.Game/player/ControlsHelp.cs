@@ -23,12 +23,19 @@ public sealed class ControlsHelp : Component
         var sb = new StringBuilder();
         foreach (var line in Lines)
         {
-            var l = line;
-            foreach (var a in Enum.GetValues<KeyAction>())
-                l = l.Replace("{" + a + "}", KeyButton.NameOf(settings.KeyFor(a)), StringComparison.Ordinal);
             if (sb.Length > 0) sb.Append('\n');
-            sb.Append(l);
+            sb.Append(Resolve(settings, line));
         }
         Text.Text = sb.ToString();
+    }
+
+    /// <summary><paramref name="line"/> with every {Action} token replaced by the name of the key on it now.</summary>
+    public static string Resolve(GameSettings settings, string line)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!line.Contains('{', StringComparison.Ordinal)) return line;
+        foreach (var a in Enum.GetValues<KeyAction>())
+            line = line.Replace("{" + a + "}", KeyButton.NameOf(settings.KeyFor(a)), StringComparison.Ordinal);
+        return line;
     }
 }

@@ -1,6 +1,6 @@
 namespace Storekeeper.Game.Scenes;
 
-/// <summary>What the in-level menus say: the pause menu and the controls help, the same in every gameplay scene.</summary>
+/// <summary>What the menus say wherever they are: the pause menu, the controls help and the loading captions.</summary>
 public static class MenuTexts
 {
     public const string Pause = "II";
@@ -9,6 +9,8 @@ public static class MenuTexts
     public const string Settings = "Settings";
     public const string Controls = "Controls";
     public const string MainMenu = "Main menu";
+    public const string Loading = "Loading...";
+    public const string AdLoading = "Loading... an ad may show first";
     public const string Quit = "Quit";
     public const string Close = "Close";
     public const string ControlsTitle = "Controls";

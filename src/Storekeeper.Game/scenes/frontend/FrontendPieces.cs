@@ -20,8 +20,8 @@ public static class FrontendPieces
     {
         var panel = Cover(w, name, parent, Palette.Night, active: false).Object;
         Image(w, "Spinner", panel.Transform, "clock", Anchors.Centre, new Vector2(0f, -40f), new Vector2(72f, 72f), Palette.Gold);
-        var text = Text(w, "LoadingText", panel.Transform, FrontendTexts.Loading, FontScale.Heading, Anchors.Centre, new Vector2(0f, 40f), new Vector2(800f, 60f)).Object;
-        var ad = Text(w, "AdLoadingText", panel.Transform, FrontendTexts.AdLoading, FontScale.Heading, Anchors.Centre, new Vector2(0f, 40f), new Vector2(800f, 60f)).Object;
+        var text = Text(w, "LoadingText", panel.Transform, MenuTexts.Loading, FontScale.Heading, Anchors.Centre, new Vector2(0f, 40f), new Vector2(800f, 60f)).Object;
+        var ad = Text(w, "AdLoadingText", panel.Transform, MenuTexts.AdLoading, FontScale.Heading, Anchors.Centre, new Vector2(0f, 40f), new Vector2(800f, 60f)).Object;
         return (panel, text, ad);
     }
 

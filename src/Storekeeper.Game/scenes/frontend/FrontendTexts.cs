@@ -31,15 +31,12 @@ public static class FrontendTexts
     public const string AdNotReady = "No ad is ready right now. Try again later.";
     public const string RewardGiven = "500 Bucks added. Spend them well!";
 
-    public const string Loading = "Loading...";
-    public const string AdLoading = "Loading... an ad may show first";
 
     public const string SelectLevel = "Choose a level";
     public const string Home = "Home";
     public const string Level = "Level";
 
     public const string Skip = "Skip";
-    public const string MainMenu = "Main menu";
 
     /// <summary>The cut-scene's captions and the second each starts at.</summary>
     public static readonly (float at, string text)[] CutsceneCaptions =

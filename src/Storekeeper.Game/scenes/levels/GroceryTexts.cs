@@ -21,9 +21,6 @@ public static class GroceryTexts
     public const string UseComputer = "Order goods";
 
     // ----- screens -----
-    public const string MainMenu = "Main menu";
-    public const string Loading = "Loading...";
-    public const string AdLoading = "Loading... an ad may show";
     public const string Skip = "Skip";
     public const string Go = "Let's go";
     public const string LeaveCounter = "Leave counter";
@@ -67,7 +64,7 @@ public static class GroceryTexts
     public static readonly string[] Tasks =
     {
         "Follow the arrow to the back of the shop",
-        "Clean the 3 dirty spots (aim and press E)",
+        "Clean the 3 dirty spots (aim and press {Interact})",
         "Use the apples' price tag and set a price",
         "Serve 3 customers at the counter",
         "Order goods on the computer",

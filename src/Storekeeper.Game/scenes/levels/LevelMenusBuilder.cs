@@ -1,6 +1,7 @@
 using System.Numerics;
 using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
+using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Objects;
@@ -39,7 +40,7 @@ public static class LevelMenusBuilder
         menus.levelTextBG = Intros(w, c, menus, ctx.Director);
 
         menus.LevelCompletePannel = Dialog(w, c, "LevelCompletePannel", GroceryTexts.LevelCompleteTitle, GroceryTexts.CoinsReward,
-            (GroceryTexts.Replay, Palette.Neutral, menus.ReplayLevel), (GroceryTexts.Next, Palette.Go, menus.NextLevel), (GroceryTexts.MainMenu, Palette.Navigate, Home));
+            (GroceryTexts.Replay, Palette.Neutral, menus.ReplayLevel), (GroceryTexts.Next, Palette.Go, menus.NextLevel), (MenuTexts.MainMenu, Palette.Navigate, Home));
         var complete = menus.LevelCompletePannel.Transform;
         menus.LevelCompleteBtns = new[] { menus.LevelCompletePannel.FindDescendant("ResultNextLevelButton")! };
         menus.LevelCompleteBtnsLastLevel = new[]
@@ -48,7 +49,7 @@ public static class LevelMenusBuilder
                 Palette.Gold, active: false).Object,
         };
         menus.LevelFailedPannel = Dialog(w, c, "LevelFailedPannel", GroceryTexts.LevelFailedTitle, null,
-            (GroceryTexts.Replay, Palette.Go, menus.ReplayLevel), (GroceryTexts.MainMenu, Palette.Navigate, Home));
+            (GroceryTexts.Replay, Palette.Go, menus.ReplayLevel), (MenuTexts.MainMenu, Palette.Navigate, Home));
         menus.RateusPannel = Dialog(w, c, "RateusPannel", GroceryTexts.RateTitle, GroceryTexts.RateBody,
             (GroceryTexts.Rate, Palette.Gold, menus.onRateus), (GroceryTexts.Later, Palette.Neutral, menus.onLater));
         var fade = UiKit.Cover(w, "BlackscreenFadeinOut", c, Palette.Black, active: false);
@@ -57,8 +58,8 @@ public static class LevelMenusBuilder
 
         var loading = UiKit.Cover(w, "LoadingPannel", c, Palette.Night, active: false).Object;
         menus.LoadingPannel = loading;
-        menus.LoadingText = Caption(w, loading, "LoadingText", GroceryTexts.Loading);
-        menus.AdLoadingText = Caption(w, loading, "AdLoadingText", GroceryTexts.AdLoading);
+        menus.LoadingText = Caption(w, loading, "LoadingText", MenuTexts.Loading);
+        menus.AdLoadingText = Caption(w, loading, "AdLoadingText", MenuTexts.AdLoading);
         menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", c, Palette.Night, active: false).Object;
     }
 
@@ -95,8 +96,18 @@ public static class LevelMenusBuilder
     {
         var panel = UiKit.Readout(w, "TaskPannel", canvas, Anchors.TopLeft, new Vector2(24f, 24f), new Vector2(520f, 118f), Palette.Growth, active: false).Object;
         SceneObject Line(string name, string text, int row)
-            => UiKit.Text(w, name, panel.Transform, text, FontScale.Body, Anchors.TopLeft, new Vector2(16f, 8f + row * 36f), new Vector2(490f, 32f),
-                align: TextAlign.Left, active: false).Object;
+        {
+            var label = UiKit.Text(w, name, panel.Transform, text, FontScale.Body, Anchors.TopLeft, new Vector2(16f, 8f + row * 36f), new Vector2(490f, 32f),
+                align: TextAlign.Left, active: false);
+            // A task that names a key says the one the player has on it when the task shows.
+            if (text.Contains('{', StringComparison.Ordinal))
+            {
+                var help = label.Object.AddComponent<ControlsHelp>();
+                help.Text = label;
+                help.Lines = new[] { text };
+            }
+            return label.Object;
+        }
         menus.LevelTasks = GroceryTexts.Tasks.Select((t, i) => Line($"LevelTask{i}", "• " + t, 0)).ToArray();
         director.TaskL1 = new SceneObject?[]
         {

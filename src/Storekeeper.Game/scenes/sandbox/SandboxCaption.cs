@@ -1,4 +1,6 @@
 using System.Numerics;
+using Storekeeper.Game.Frontend;
+using Storekeeper.Game.Player;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
@@ -16,9 +18,17 @@ public sealed class SandboxCaption : Component
     {
         if (!Alive.Is(Player) || !Alive.Is(Text)) return;
         var p = new Vector2(Player.Position.X, Player.Position.Z);
-        var text = Inside(p, InventoryMin, InventoryMax) ? Inventory : Inside(p, ShopMin, ShopMax) ? Shop : Shoppers;
-        if (Text.Text != text) Text.Text = text;
+        var raw = Inside(p, InventoryMin, InventoryMax) ? Inventory : Inside(p, ShopMin, ShopMax) ? Shop : Shoppers;
+        // A caption names keys as {Interact} and so on; it is written again when the corner or a binding changes.
+        var settings = GameSettings.Of(Host);
+        if (ReferenceEquals(raw, _raw) && settings.Version == _version) return;
+        _raw = raw;
+        _version = settings.Version;
+        Text.Text = ControlsHelp.Resolve(settings, raw);
     }
+
+    private string? _raw;
+    private int _version = -1;
 
     private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
 }

@@ -9,9 +9,9 @@ public static class SandboxTexts
     public const string InventoryCaption =
         "Rack inventory: pick up the carton (E). E places its next unit on the first rack that takes it; F takes a unit from the nearest rack into your basket.";
     public const string ShoppersCaption =
-        "Shoppers: a tour shopper and two walkers go shelves, cashier, exit. E on the door switch opens or closes the shop.";
+        "Shoppers: a tour shopper and two walkers go shelves, cashier, exit. {Interact} on the door switch opens or closes the shop.";
     public const string ShopCaption =
-        "Category shop: E on the kiosk opens it. Add to the cart, buy within $100, buy licences. Esc closes it.";
+        "Category shop: {Interact} on the kiosk opens it. Add to the cart, buy within $100, buy licences. Esc closes it.";
 
     public const string InventoryBoard = "RACK INVENTORY\nE place  F take";
     public const string ShoppersBoard = "SHOPPERS";

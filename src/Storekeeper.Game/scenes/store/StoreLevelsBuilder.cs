@@ -63,9 +63,9 @@ public static class StoreLevelsBuilder
 
         var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
         menus.LoadingPannel = loading;
-        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, StoreTexts.Loading, FontScale.Heading, Anchors.Top,
+        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, MenuTexts.Loading, FontScale.Heading, Anchors.Top,
             new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
-        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, StoreTexts.AdLoading, FontScale.Heading, Anchors.Top,
+        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, MenuTexts.AdLoading, FontScale.Heading, Anchors.Top,
             new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
 
         menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", canvas.Transform, Palette.Night, active: false).Object;

@@ -44,8 +44,6 @@ public static class StoreTexts
     public const string TutorialOk = "Got it";
     public const string RackPutBack = "Carry the rack to its marked place and put it down.";
 
-    public const string Loading = "Loading...";
-    public const string AdLoading = "Loading... an ad may show first";
     public const string DayEnd = "End the day";
     public const string LeaveCounter = "Leave counter";
     public const string Close = "Close";
