@@ -84,19 +84,14 @@ public sealed class MenuManager : Component
         }
     }
 
-    private bool _modalBefore;
-
     protected override void OnUpdate()
     {
-        // An ad card takes Esc itself and may have closed on it earlier in this very frame: that press was the card's.
-        var modal = Host.Ui.ModalOpen;
-        var modalBefore = _modalBefore;
-        _modalBefore = modal;
-        if (modal || modalBefore) return;
+        // An ad card takes Esc itself: while one is up the press is the card's, and one it closed on is gone.
+        if (Host.Ui.ModalOpen) return;
         var input = Host.Input;
         if (input.BackPressed && MainMenu.ActiveInHierarchy)
         {
-            input.TakePress(Key.Escape);
+            input.TakeBack();
             MainMenu.SetActive(false);
             ExitPopUp.SetActive(true);
         }

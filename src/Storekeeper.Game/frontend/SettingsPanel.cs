@@ -67,10 +67,9 @@ public sealed class SettingsPanel : Component
     {
         if (_waitingFor is not { } action) return;
         var input = Host.Input;
-        if (input.BackPressed)
+        if (input.TakeBack())
         {
             // Esc here only means "never mind": nobody else gets it.
-            input.TakePress(Key.Escape);
             _waitingFor = null;
             Refresh();
             return;

@@ -74,9 +74,6 @@ public sealed class IngameMenus : Component
     /// <summary>The scene the pause menu's "Main menu" goes to.</summary>
     public const int MainMenuScene = 1;
 
-    private bool _modalBefore;
-    private bool _capturingBefore;
-
     /// <summary>The scene of the level mode.</summary>
     public const int LevelScene = 3;
 
@@ -101,15 +98,10 @@ public sealed class IngameMenus : Component
 
     protected override void OnUpdate()
     {
-        // An ad card takes Esc itself, and may have closed on it earlier in this very frame.
-        var modal = Host.Ui.ModalOpen;
-        var modalBefore = _modalBefore;
-        _modalBefore = modal;
-        // A settings binding waiting for its key takes Esc as "never mind".
-        var capturing = Alive.Or(SettingsPannel)?.GetComponent<SettingsPanel>()?.IsCapturingKey == true;
-        var capturingBefore = _capturingBefore;
-        _capturingBefore = capturing;
-        if (modal || modalBefore || capturing || capturingBefore) return;
+        // An ad card and a settings binding waiting for its key take Esc themselves ("never mind"); when they had
+        // it earlier in this frame the press is gone, when they come later it is left to them.
+        if (Host.Ui.ModalOpen) return;
+        if (Alive.Or(SettingsPannel)?.GetComponent<SettingsPanel>()?.IsCapturingKey == true) return;
         if (Host.Input.BackPressed) Back();
     }
 
@@ -122,19 +114,19 @@ public sealed class IngameMenus : Component
         var input = Host.Input;
         if (TopmostEscapeButton() is { } close)
         {
-            input.TakePress(Key.Escape);
+            input.TakeBack();
             close.Click();
             return true;
         }
         if (IsPaused)
         {
-            input.TakePress(Key.Escape);
+            input.TakeBack();
             onResume();
             return true;
         }
         var pause = Alive.Or(PauseButton);
         if (pause is null || pause.GetComponent<KeyButton>() is not { } key || !key.Reachable(pause)) return false;
-        input.TakePress(Key.Escape);
+        input.TakeBack();
         pause.Click();
         return true;
     }

@@ -69,6 +69,11 @@ public sealed class InputState
         if (back) _back = false;
         return (_down.Contains(k) || back) && _taken.Add(k);
     }
+    /// <summary>
+    /// Uses up this frame's back press, Esc and the host's back button alike, so whatever answers it is the only one
+    /// that does: true when there was one.
+    /// </summary>
+    public bool TakeBack() => TakePress(Key.Escape);
     /// <summary>This frame's press of <paramref name="k"/> has been used (see <see cref="TakePress"/>).</summary>
     public bool IsTaken(Key k) => _taken.Contains(k);
     public bool WasReleased(Key k) => _up.Contains(k);

@@ -85,6 +85,16 @@ public class InputStateTests
         Assert.False(input.BackPressed);
 
         input.BeginFrame();
+        input.BackPressed = true;
+        Assert.True(input.TakeBack());
+        Assert.False(input.BackPressed);
+        Assert.False(input.TakeBack());
+        input.BeginFrame();
+        input.TapKey(Key.Escape);
+        Assert.True(input.TakeBack());
+        Assert.False(input.BackPressed);
+
+        input.BeginFrame();
         input.TapKey(Key.Escape);
         Assert.True(input.BackPressed);
         input.BeginFrame();

@@ -242,6 +242,7 @@ public class NimboAdsTests
 
         Assert.True(closed);
         Assert.False(host.Service<AdScreen>().IsShowing);
+        Assert.False(host.Input.BackPressed); // the card took it: the menu behind it does not go back too
     }
 
     [Fact]

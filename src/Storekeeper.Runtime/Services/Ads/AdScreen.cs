@@ -88,7 +88,7 @@ public sealed class AdScreen : LocalService
     protected override void OnTick(float realDelta)
     {
         if (Current is not { } card) return;
-        if (Host.Input.BackPressed) { card.Close(); return; }
+        if (Host.Input.TakeBack()) { card.Close(); return; }
         card.Tick(realDelta);
     }
 }
