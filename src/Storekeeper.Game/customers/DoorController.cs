@@ -4,6 +4,7 @@ using Storekeeper.Game.NewMode;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
+using static Storekeeper.Game.Util.Colliders;
 
 namespace Storekeeper.Game.Customers;
 
@@ -79,11 +80,5 @@ public sealed class DoorController : Component
         // The sign's clips are named for the face they turn away from: opening plays "Close".
         anim!.SetBool(RigNames.Open, !open);
         anim.SetBool(RigNames.Close, open);
-    }
-
-    private static void SetCollider(SceneObject? obj, bool enabled)
-    {
-        var c = Alive.Or(obj)?.GetComponent<Collider>();
-        if (c is not null) c.Enabled = enabled;
     }
 }

@@ -4,6 +4,7 @@ using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.Tweens;
+using static Storekeeper.Game.Util.Colliders;
 
 namespace Storekeeper.Game.Floor;
 
@@ -41,11 +42,5 @@ public sealed class CrateDestroy : Component
         Transform.TweenScale(0f, ShrinkTime);
         yield return Wait.Seconds(ShrinkTime);
         Destroy(Object);
-    }
-
-    private static void SetCollider(SceneObject? obj, bool enabled)
-    {
-        var c = Alive.Or(obj)?.GetComponent<Collider>();
-        if (c is not null) c.Enabled = enabled;
     }
 }

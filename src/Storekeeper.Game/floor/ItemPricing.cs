@@ -25,10 +25,6 @@ public sealed class ItemPricing : Component
     public SceneObject? Rack;
     public int ProductID;
 
-    /// <summary>"$" and the amount with two decimals; a loss reads "$-0.50".</summary>
-    public static string Money(float amount)
-        => "$" + amount.ToString("F2", CultureInfo.InvariantCulture);
-
     public void OnSliderValueChanged()
     {
         currentPrice = priceSlider.Value;
@@ -57,11 +53,11 @@ public sealed class ItemPricing : Component
     {
         // A price is money: whole cents, whatever the slider was dragged to, so the tag, the bill and the save agree.
         currentPrice = SaveValues.Cents(currentPrice);
-        currentPriceText.Text = "Current Price: " + Money(currentPrice);
-        PriceDisplayText.Text = Money(currentPrice);
-        costPriceText.Text = "Cost Price: " + Money(costPrice);
-        marketValueText.Text = "Market Value: " + Money(marketValue);
-        profitText.Text = "Profit: " + Money(currentPrice - costPrice);
+        currentPriceText.Text = "Current Price: " + MoneyText.Format(currentPrice);
+        PriceDisplayText.Text = MoneyText.Format(currentPrice);
+        costPriceText.Text = "Cost Price: " + MoneyText.Format(costPrice);
+        marketValueText.Text = "Market Value: " + MoneyText.Format(marketValue);
+        profitText.Text = "Profit: " + MoneyText.Format(currentPrice - costPrice);
         var prefs = Host.Prefs;
         using var price = prefs.Batch();
         prefs.SetFloat(SaveKeys.ItemPrice(ProductID), currentPrice);

@@ -9,6 +9,7 @@ using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Timing;
 using Storekeeper.Runtime.Tweens;
 using Storekeeper.Runtime.UI;
+using static Storekeeper.Game.Util.Colliders;
 
 namespace Storekeeper.Game.Floor;
 
@@ -81,7 +82,7 @@ public sealed class Placement : Component
         if (Items.Count == 0) return;
         var first = Items[0].GetComponent<ItemPicking>();
         PriceScript.currentPrice = SaveValues.Price(prefs, Host.Log, first?.itemID ?? id) ?? first?.Price ?? 0f;
-        PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
+        PriceText.Text = MoneyText.Format(PriceScript.currentPrice);
         PriceTag.SetActive(true);
     }
 
@@ -204,7 +205,7 @@ public sealed class Placement : Component
             PriceScript.currentPrice = first?.Price ?? 0f;
         }
         PriceTag.SetActive(true);
-        PriceText.Text = ItemPricing.Money(PriceScript.currentPrice);
+        PriceText.Text = MoneyText.Format(PriceScript.currentPrice);
     }
 
     private void SaveStock(Runtime.Storage.IPreferences prefs, int productId, int units)
@@ -279,11 +280,5 @@ public sealed class Placement : Component
     {
         var own = GetComponent<Collider>();
         if (own is not null) own.Enabled = enabled;
-    }
-
-    private static void SetCollider(SceneObject? obj, bool enabled)
-    {
-        var c = Alive.Or(obj)?.GetComponent<Collider>();
-        if (c is not null) c.Enabled = enabled;
     }
 }

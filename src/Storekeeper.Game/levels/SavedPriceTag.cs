@@ -17,7 +17,7 @@ public sealed class SavedPriceTag : Component
     protected override void OnStart()
     {
         if (GameManager.UnitOf(Rack) is not { } unit || !Alive.Is(Text)) return;
-        Text.Text = ItemPricing.Money(PriceOf(Host.Prefs, Host.Log, unit));
+        Text.Text = MoneyText.Format(PriceOf(Host.Prefs, Host.Log, unit));
     }
 
     /// <summary>What a unit sells for in the level mode: the saved price of its product, else its own.</summary>

@@ -9,6 +9,7 @@ using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Timing;
+using static Storekeeper.Game.Util.Colliders;
 
 namespace Storekeeper.Game.NewMode;
 
@@ -320,12 +321,6 @@ public sealed class NewModeManager : Component, IPlayerListener
     public void ShowTutorial(int index)
     {
         if (index >= 0 && index < Tutorials.Count) Alive.Or(Tutorials[index])?.SetActive(true);
-    }
-
-    private static void SetCollider(SceneObject? obj, bool enabled)
-    {
-        var c = Alive.Or(obj)?.GetComponent<Collider>();
-        if (c is not null) c.Enabled = enabled;
     }
 
     // ----- customers and the day -----

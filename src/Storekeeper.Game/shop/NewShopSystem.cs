@@ -1,6 +1,7 @@
 using System.Globalization;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
+using Storekeeper.Game.NewMode;
 
 namespace Storekeeper.Game.Shop;
 
@@ -133,7 +134,7 @@ public sealed class NewShopSystem : Component
 
     public void UpdateUI()
     {
-        if (Alive.Is(cartTotalText)) cartTotalText.Text = "Cart Total: $" + cartTotal.ToString("F2", CultureInfo.InvariantCulture);
+        if (Alive.Is(cartTotalText)) cartTotalText.Text = "Cart Total: " + MoneyText.Format(cartTotal);
         if (Alive.Is(cartCounterText)) cartCounterText.Text = "Items in Cart: " + cartCounter.ToString(CultureInfo.InvariantCulture);
         if (Alive.Is(licenseCountText))
             licenseCountText.Text = "Licenses: " + string.Join(", ",

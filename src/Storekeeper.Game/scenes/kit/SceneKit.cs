@@ -118,4 +118,11 @@ public static class SceneKit
         v.Emission = emission;
         return v;
     }
+
+    /// <summary>
+    /// What an earlier builder of <paramref name="scene"/> must have handed over; a missing piece is a builder run
+    /// out of order.
+    /// </summary>
+    public static T Need<T>(T? value, string what, string scene) where T : class
+        => value ?? throw new InvalidOperationException($"{scene} is built out of order: {what} is not there yet.");
 }

@@ -7,6 +7,7 @@ using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.Rendering;
 using Storekeeper.Runtime.UI;
+using Storekeeper.Game.NewMode;
 using static Storekeeper.Game.Scenes.Levels.GroceryLayout;
 
 namespace Storekeeper.Game.Scenes.Levels;
@@ -112,7 +113,7 @@ public static class LevelFloorBuilder
         var face = tag.AddComponent<Visual>();
         (face.Size, face.Color, face.CaptionColor, face.Unlit) = (TagSize, Kit.Palette.FrameWhite, Kit.Palette.ShopfrontGreen, true);
         var text = tag.AddComponent<RichLabel>();
-        text.Text = ItemPricing.Money(good.ShelfPrice);
+        text.Text = MoneyText.Format(good.ShelfPrice);
         var saved = tag.AddComponent<SavedPriceTag>();
         (saved.Rack, saved.Text) = (rack, text);
         var caption = tag.AddComponent<PriceTagCaption>();

@@ -4,6 +4,7 @@ using Storekeeper.Game.Player;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Navigation;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Game.Scenes.Kit;
 
 namespace Storekeeper.Game.Scenes.Levels;
 
@@ -48,5 +49,5 @@ public sealed class LevelSceneContext
 
     /// <summary>What an earlier builder must have handed over.</summary>
     public static T Need<T>(T? value, string what) where T : class
-        => value ?? throw new InvalidOperationException($"The level scene is built out of order: {what} is not there yet.");
+        => SceneKit.Need(value, what, "The level scene");
 }

@@ -3,6 +3,7 @@ using Storekeeper.Game.Floor;
 using Storekeeper.Game.Player;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Game.Scenes.Kit;
 
 namespace Storekeeper.Game.Scenes.Sandbox;
 
@@ -24,5 +25,5 @@ public sealed class SandboxSceneContext
     public SceneObject? ShopPanel { get; set; }
 
     public static T Need<T>(T? value, string what) where T : class
-        => value ?? throw new InvalidOperationException($"The sandbox is built out of order: {what} is not there yet.");
+        => SceneKit.Need(value, what, "The sandbox");
 }

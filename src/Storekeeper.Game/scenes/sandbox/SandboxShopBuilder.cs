@@ -5,6 +5,7 @@ using Storekeeper.Game.Scenes.Kit;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
 using Storekeeper.Runtime.UI;
+using Storekeeper.Game.NewMode;
 using static Storekeeper.Game.Scenes.Kit.UiKit;
 
 namespace Storekeeper.Game.Scenes.Sandbox;
@@ -78,7 +79,7 @@ public static class SandboxShopBuilder
                 y += 42f;
             }
             Text(w, "Item_" + row.item, p, row.item, FontScale.Body, Anchors.TopLeft, new Vector2(60f, y), new Vector2(200f, 44f), Palette.White, TextAlign.Left);
-            Text(w, "Price_" + row.item, p, "$" + row.price.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), FontScale.Body,
+            Text(w, "Price_" + row.item, p, MoneyText.Format(row.price), FontScale.Body,
                 Anchors.TopLeft, new Vector2(250f, y), new Vector2(130f, 44f), Palette.Money, TextAlign.Right);
             if (row.button)
                 addButtons.Add(Button(w, "Add_" + row.item, p, SandboxTexts.Add, Anchors.TopLeft, new Vector2(400f, y), new Vector2(110f, 44f), Palette.Go));

@@ -1,6 +1,7 @@
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Navigation;
 using Storekeeper.Runtime.Objects;
+using Storekeeper.Game.Scenes.Kit;
 
 namespace Storekeeper.Game.Scenes.Store;
 
@@ -81,5 +82,5 @@ public sealed class StoreSceneContext
 
     /// <summary>What an earlier builder must have handed over; a missing piece is a builder run out of order.</summary>
     public static T Need<T>(T? value, string what) where T : class
-        => value ?? throw new InvalidOperationException($"The store is built out of order: {what} is not there yet.");
+        => SceneKit.Need(value, what, "The store");
 }

@@ -239,7 +239,7 @@ public static class StoreShopBuilder
 
         UiKit.Text(w, "Name", card.Transform, e.Name, FontScale.Label, Anchors.TopLeft, new Vector2(12f, 8f), new Vector2(CardSize.X - 24f, 26f), Palette.White, TextAlign.Left, bold: true);
         UiKit.Text(w, "Detail", card.Transform, e.Detail, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 38f), new Vector2(CardSize.X - 120f, 20f), Palette.Muted, TextAlign.Left);
-        UiKit.Text(w, "Price", card.Transform, StoreShopCatalogue.Money(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Palette.Money, TextAlign.Right, bold: true);
+        UiKit.Text(w, "Price", card.Transform, MoneyText.Format(e.Price), FontScale.Label, Anchors.TopLeft, new Vector2(CardSize.X - 102f, 34f), new Vector2(90f, 26f), Palette.Money, TextAlign.Right, bold: true);
         UiKit.Text(w, "Needs", card.Transform, e.Needs, FontScale.Tiny, Anchors.TopLeft, new Vector2(12f, 64f), new Vector2(CardSize.X - 24f - AddButtonSize.X - 8f, 40f), Palette.Gold, TextAlign.Left);
         var add = UiKit.Button(w, "AddButton", card.Transform, StoreTexts.AddButton, Anchors.TopLeft, AddButtonOffset - AddButtonSize / 2f, AddButtonSize, Palette.Go, fontSize: FontScale.Small, corner: 12f);
         return (card, adder, add);

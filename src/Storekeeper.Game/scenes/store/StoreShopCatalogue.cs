@@ -1,5 +1,6 @@
 using System.Globalization;
 using Storekeeper.Game.Shop;
+using Storekeeper.Game.NewMode;
 
 namespace Storekeeper.Game.Scenes.Store;
 
@@ -31,7 +32,7 @@ public static class StoreShopCatalogue
         p.RackKind,
         0,
         p.Id,
-        string.Format(CultureInfo.InvariantCulture, "{0} units, sells at {1}", p.UnitsPerCarton, Money(p.ShelfPrice)),
+        string.Format(CultureInfo.InvariantCulture, "{0} units, sells at {1}", p.UnitsPerCarton, MoneyText.Format(p.ShelfPrice)),
         "Needs: " + StoreCatalogue.RackKinds[p.RackKind].Name)).ToList();
 
     /// <summary>Rack kinds 0 to 4, delivered as rack cartons 9 to 13.</summary>
@@ -48,7 +49,4 @@ public static class StoreShopCatalogue
     /// <summary>The rack ids with buy and limit buttons, and the limit of each, position for position.</summary>
     public static List<int> RackIds => RackEntries.Select(e => e.RackId).ToList();
     public static List<int> RacksAllowed => RackEntries.Select(e => e.RackLimit).ToList();
-
-    /// <summary>Money the way the screen prints prices.</summary>
-    public static string Money(float amount) => NewMode.MoneyText.Format(amount);
 }
