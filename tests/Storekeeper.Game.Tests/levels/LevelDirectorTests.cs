@@ -39,14 +39,7 @@ public class LevelDirectorTests
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
+    [MemberData(nameof(LevelNumbers.WithTheShop), MemberType = typeof(LevelNumbers))]
     public void The_later_levels_load_and_run_without_a_fault(int level)
     {
         using var d = Start(level);

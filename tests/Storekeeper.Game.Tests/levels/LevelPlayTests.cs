@@ -11,18 +11,7 @@ public class LevelPlayTests
     public const float Earned = 20f;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void A_level_is_played_from_its_start_to_the_level_complete_panel(int level)
     {
         IngameMenus.LevelcompletedIndex = 0;

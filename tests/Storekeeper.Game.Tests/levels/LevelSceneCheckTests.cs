@@ -38,18 +38,7 @@ public class LevelSceneCheckTests
         => own.Concat(new[] { "ShopSystem", "ShopScript", "DeliveryCutscene", "DeliveryCrate", "DeliveryShelf" }).ToArray();
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Every_reference_a_level_uses_is_set(int level)
     {
         using var d = new LevelDriver(level);
