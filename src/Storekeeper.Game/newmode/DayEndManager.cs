@@ -12,9 +12,6 @@ public sealed class DayEndManager : Component
     private static DayEndManager? _instance;
     public static DayEndManager? Instance => Alive.Or(_instance);
 
-    public const string TimerKey = "SavedTimer";
-    public const string AMPMKey = "SavedAMPM";
-
     // A saved day that is over starts the next one at opening; these are fixed, whatever the hour fields say.
     private const float NewDayMinutes = 360f;
     private const float ClosedMinutes = 1320f;
@@ -36,11 +33,11 @@ public sealed class DayEndManager : Component
     {
         if (Instance is null) _instance = this;
         var prefs = Host.Prefs;
-        if (prefs.HasKey(TimerKey))
+        if (prefs.HasKey(SaveKeys.SavedTimer))
         {
             // Bounded: a clock of -1e30 would never reach closing (adding a frame changes nothing), NaN never either.
             timer = SaveValues.Clock(prefs, Host.Log);
-            isAM = prefs.GetInt(AMPMKey) == 1;
+            isAM = prefs.GetInt(SaveKeys.SavedAMPM) == 1;
         }
         else timer = initialTimeInMinutes * 60f;
         UpdateDisplay();
@@ -88,15 +85,13 @@ public sealed class DayEndManager : Component
     public void SaveTimer()
     {
         var prefs = Host.Prefs;
-        if (timer >= ClosedMinutes)
+        // The time and its AM/PM go in one commit, so a kill between them never leaves a morning hour marked PM.
+        using (var save = prefs.Batch())
         {
-            prefs.SetFloat(TimerKey, NewDayMinutes);
-            prefs.SetInt(AMPMKey, 1);
-        }
-        else
-        {
-            prefs.SetFloat(TimerKey, timer);
-            prefs.SetInt(AMPMKey, isAM ? 1 : 0);
+            var over = timer >= ClosedMinutes;
+            prefs.SetFloat(SaveKeys.SavedTimer, over ? NewDayMinutes : timer);
+            prefs.SetInt(SaveKeys.SavedAMPM, over || isAM ? 1 : 0);
+            save.Commit();
         }
         prefs.Save();
     }

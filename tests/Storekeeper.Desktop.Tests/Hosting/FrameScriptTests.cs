@@ -57,7 +57,7 @@ public sealed class FrameScriptTests : IDisposable
         Assert.Contains("quit after 3 frames", log, StringComparison.Ordinal);
         // The quit step saved the shop's clock.
         using var save = new SqlitePreferences(Path.Combine(data, DesktopApp.PreferencesFile), new DebugLog());
-        Assert.True(save.HasKey(DayEndManager.TimerKey));
+        Assert.True(save.HasKey(SaveKeys.SavedTimer));
     }
 
     [SkippableFact]
