@@ -125,4 +125,27 @@ public static class SceneKit
     /// </summary>
     public static T Need<T>(T? value, string what, string scene) where T : class
         => value ?? throw new InvalidOperationException($"{scene} is built out of order: {what} is not there yet.");
+
+    /// <summary>The scene's sun: a directional light turned by <paramref name="pitch"/> and <paramref name="yaw"/> degrees.</summary>
+    public static DirectionalLight Sun(World w, float pitch, float yaw, Vector3 color, Vector3 ambient, float intensity = 1f)
+    {
+        var sun = w.Create("Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(pitch, yaw, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Ambient = ambient;
+        return light;
+    }
+
+    /// <summary>
+    /// The invisible edges that keep the player on the street in front of a shop: one along the far side of the road,
+    /// <paramref name="width"/> long, and one at either side from the front wall to the road's edge.
+    /// </summary>
+    public static void StreetEdges(World w, Transform parent, Vector2 floorMin, Vector2 floorMax, float width)
+    {
+        Barrier(w, "StreetEdge", parent, new Vector3(0f, 1f, floorMin.Y - 0.5f), new Vector3(width, 2f, 1f));
+        Barrier(w, "StreetEdge", parent, new Vector3(floorMin.X - 0.5f, 1f, floorMin.Y / 2f), new Vector3(1f, 2f, -floorMin.Y + 1f));
+        Barrier(w, "StreetEdge", parent, new Vector3(floorMax.X + 0.5f, 1f, floorMin.Y / 2f), new Vector3(1f, 2f, -floorMin.Y + 1f));
+    }
 }

@@ -19,11 +19,7 @@ public static class GroceryBuildingBuilder
     public static void Build(LevelSceneContext ctx)
     {
         var w = ctx.World;
-        var sun = w.Create("Sun");
-        sun.Transform.Rotation = MathUtil.FromEuler(48f, -40f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Vector3(1f, 0.93f, 0.82f);
-        light.Ambient = new Vector3(0.52f, 0.5f, 0.48f);
+        Sun(w, 48f, -40f, new Vector3(1f, 0.93f, 0.82f), new Vector3(0.52f, 0.5f, 0.48f));
 
         var shop = w.Create("Grocery").Transform;
         var d = ctx.Director;
@@ -134,13 +130,7 @@ public static class GroceryBuildingBuilder
             Look(w, "HouseOverTheRoad", s, new Vector3(-9f + i * 6f, 2.5f + (i % 2), FloorMin.Y - 4f), new Vector3(5.6f, 5f + 2f * (i % 2), 5f), c).Pattern =
                 new TexturePattern(PatternKind.Bricks, c, c * 0.7f, new Vector2(6f, 6f));
         }
-        foreach (var (center, size) in new[]
-        {
-            (new Vector3(0f, 1f, FloorMin.Y - 0.5f), new Vector3(26f, 2f, 1f)),
-            (new Vector3(FloorMin.X - 0.5f, 1f, FloorMin.Y / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f)),
-            (new Vector3(FloorMax.X + 0.5f, 1f, FloorMin.Y / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f)),
-        })
-            Barrier(w, "StreetEdge", s, center, size);
+        StreetEdges(w, s, FloorMin, FloorMax, 26f);
         for (var x = -7.5f; x <= 7.5f; x += 3f)
             Look(w, "Planter", s, new Vector3(x, 0.25f, KerbZ + 0.45f), new Vector3(0.5f, 0.5f, 0.5f), TerracottaDark, Shape.Cylinder);
     }

@@ -14,12 +14,7 @@ public static class SandboxRoomBuilder
     public static void Build(SandboxSceneContext ctx)
     {
         var w = ctx.World;
-        var sun = w.Create("Sun");
-        sun.Transform.Rotation = MathUtil.FromEuler(50f, 30f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Vector3(1f, 0.97f, 0.9f);
-        light.Intensity = 1f;
-        light.Ambient = new Vector3(0.52f, 0.52f, 0.55f);
+        Sun(w, 50f, 30f, new Vector3(1f, 0.97f, 0.9f), new Vector3(0.52f, 0.52f, 0.55f));
 
         var room = w.Create("SandboxRoom");
         var t = room.Transform;

@@ -37,12 +37,7 @@ public static class StoreBuildingBuilder
 
     private static void BuildLighting(World w)
     {
-        var sun = w.Create("Sun");
-        sun.Transform.Rotation = MathUtil.FromEuler(52f, 35f, 0f);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Vector3(1f, 0.96f, 0.88f);
-        light.Intensity = 1f;
-        light.Ambient = new Vector3(0.5f, 0.5f, 0.53f);
+        Sun(w, 52f, 35f, new Vector3(1f, 0.96f, 0.88f), new Vector3(0.5f, 0.5f, 0.53f));
     }
 
     // ---------- floor, walls ----------
@@ -242,9 +237,7 @@ public static class StoreBuildingBuilder
             Look(w, "HouseAcross", s, new Vector3(-16f + i * 8f, h / 2f, FloorMin.Y - 7f), new Vector3(7.6f, h, 6f), c).Pattern =
                 new TexturePattern(PatternKind.Grid, c, c * 0.55f, new Vector2(4f, 3f));
         }
-        Barrier(w, "StreetEdge", s, new Vector3(0f, 1f, FloorMin.Y - 0.5f), new Vector3(40f, 2f, 1f));
-        Barrier(w, "StreetEdge", s, new Vector3(FloorMin.X - 0.5f, 1f, (FloorMin.Y + 0f) / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f));
-        Barrier(w, "StreetEdge", s, new Vector3(FloorMax.X + 0.5f, 1f, (FloorMin.Y + 0f) / 2f), new Vector3(1f, 2f, -FloorMin.Y + 1f));
+        StreetEdges(w, s, FloorMin, FloorMax, 40f);
         // Bollards show where the street ends.
         foreach (var sx in new[] { -1f, 1f })
             for (var z = -0.8f; z >= FloorMin.Y; z -= 1.4f)
