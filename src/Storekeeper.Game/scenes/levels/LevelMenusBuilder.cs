@@ -30,8 +30,7 @@ public static class LevelMenusBuilder
         menus.FPP_Canvas = rig.Hud;
         menus.ObjectivePannel = w.Create("ObjectivePannel", c, active: false);
 
-        var money = UiKit.Readout(w, "BucksDisplay", c, Anchors.TopRight, new Vector2(-96f, 24f), new Vector2(190f, 56f), Palette.Growth);
-        menus.BucksText = UiKit.Filling(w, "BucksText", money.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
+        InGameMenuPieces.Money(w, c, menus, new Vector2(-96f, 24f), new Vector2(190f, 56f));
         // The pause menu every gameplay scene has, with its settings.
         PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), ctx.ClickSound);
         void Home() => menus.LoadingScreen(MenuScene);
@@ -56,15 +55,8 @@ public static class LevelMenusBuilder
         fade.BlocksPointer = false;
         menus.BlackscreenFadeinOut = fade.Object;
 
-        var loading = UiKit.Cover(w, "LoadingPannel", c, Palette.Night, active: false).Object;
-        menus.LoadingPannel = loading;
-        menus.LoadingText = Caption(w, loading, "LoadingText", MenuTexts.Loading);
-        menus.AdLoadingText = Caption(w, loading, "AdLoadingText", MenuTexts.AdLoading);
-        menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", c, Palette.Night, active: false).Object;
+        InGameMenuPieces.Covers(w, c, menus, Anchors.Centre, Vector2.Zero, new Vector2(900f, 60f));
     }
-
-    private static SceneObject Caption(World w, SceneObject on, string name, string text)
-        => UiKit.Text(w, name, on.Transform, text, FontScale.Heading, Anchors.Centre, Vector2.Zero, new Vector2(900f, 60f)).Object;
 
     /// <summary>
     /// A dialog in the middle of the screen that holds the player's attention (the mouse is free): a title, an

@@ -28,9 +28,7 @@ public static class StoreLevelsBuilder
         ctx.Menus = menus;
 
         // Under the pause button and the clock, right-hand side.
-        var bucks = UiKit.Panel(w, "BucksDisplay", canvas.Transform, Anchors.TopRight, new Vector2(-24f, 96f), new Vector2(200f, 56f),
-            Palette.Ink, border: Palette.Growth, blocksPointer: false);
-        menus.BucksText = UiKit.Filling(w, "BucksText", bucks.Object.Transform, MoneyText.Format(0f), FontScale.Large, bold: true, Palette.Money);
+        InGameMenuPieces.Money(w, canvas.Transform, menus, new Vector2(-24f, 96f), new Vector2(200f, 56f));
 
         // The popup layer itself is see-through; each popup hides itself after a few seconds. It is built before the
         // pause menu and the loading covers, so news of the floor stays under them.
@@ -61,13 +59,6 @@ public static class StoreLevelsBuilder
 
         PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), w.FindComponent<AudioManager_Gameplay>(includeInactive: true)?.NormalButton_Sound);
 
-        var loading = UiKit.Cover(w, "LoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
-        menus.LoadingPannel = loading;
-        menus.LoadingText = UiKit.Text(w, "LoadingText", loading.Transform, MenuTexts.Loading, FontScale.Heading, Anchors.Top,
-            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
-        menus.AdLoadingText = UiKit.Text(w, "AdLoadingText", loading.Transform, MenuTexts.AdLoading, FontScale.Heading, Anchors.Top,
-            new Vector2(0f, 330f), new Vector2(800f, 60f)).Object;
-
-        menus.StartLoadingPannel = UiKit.Cover(w, "StartLoadingPannel", canvas.Transform, Palette.Night, active: false).Object;
+        InGameMenuPieces.Covers(w, canvas.Transform, menus, Anchors.Top, new Vector2(0f, 330f), new Vector2(800f, 60f));
     }
 }
