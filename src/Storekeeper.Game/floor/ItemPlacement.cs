@@ -8,9 +8,9 @@ using Storekeeper.Runtime.Tweens;
 namespace Storekeeper.Game.Floor;
 
 /// <summary>
-/// The key-driven placer: each press of <see cref="placeItemKey"/> flies the next unit of the active carton to the
-/// first rack in <see cref="racks"/> that takes it; <see cref="PickItem"/> flies the first unit of the rack nearest a
-/// character into its bucket. The first one created is the scene's <see cref="Instance"/>.
+/// The key-driven placer: each press of <see cref="placeItemKey"/> (the player's interact key when it has
+/// <see cref="hands"/>) flies the next unit of the active carton to the first rack in <see cref="racks"/> that takes it;
+/// <see cref="PickItem"/> flies the first unit of the rack nearest a character into its bucket. The first one created is the scene's <see cref="Instance"/>.
 /// </summary>
 public sealed class ItemPlacement : Component
 {
@@ -27,10 +27,10 @@ public sealed class ItemPlacement : Component
     public float moveDuration = 1f;
     public Key placeItemKey = Key.E;
     /// <summary>
-    /// With a first-person player in the scene: the player's hands. Their interact key may be this key too, so the
-    /// key places only while the hands are free to act and the crosshair rests on nothing they would use; that
-    /// press is then taken, and the hands do not answer it as well. Build the placer before the player, so it
-    /// hears the key first. A key the player has put another action on (walk, toss) stays that action's.
+    /// With a first-person player in the scene: the player's hands. The placer then listens to the player's own
+    /// interact key instead of <see cref="placeItemKey"/>, and places only while the hands are free to act and the
+    /// crosshair rests on nothing they would use; that press is then taken, and the hands do not answer it as well.
+    /// Build the placer before the player, so it hears the key first.
     /// </summary>
     public InteractionManager? hands;
 
@@ -42,16 +42,12 @@ public sealed class ItemPlacement : Component
     protected override void OnUpdate()
     {
         var input = Host.Input;
-        if (!input.WasPressed(placeItemKey)) return;
-        if (hands is not null)
-        {
-            if (!Alive.Is(hands) || !hands.CanInteract) return;
-            var action = GameSettings.Of(Host).ActionOn(placeItemKey);
-            // A key the player put another action of theirs on is theirs; on the interact key, using what the
-            // crosshair rests on comes first.
-            if (action is { } a && (a != KeyAction.Interact || hands.Target is not null)) return;
-        }
-        input.TakePress(placeItemKey);
+        // With hands the key is the player's interact key, wherever they moved it; using what the crosshair rests
+        // on comes first.
+        var key = hands is null ? placeItemKey : GameSettings.Of(Host).KeyFor(KeyAction.Interact);
+        if (!input.WasPressed(key)) return;
+        if (hands is not null && (!Alive.Is(hands) || !hands.CanInteract || hands.Target is not null)) return;
+        input.TakePress(key);
         PlaceItem();
     }
 

@@ -7,7 +7,7 @@ public static class SandboxTexts
     public const string BackHint = "Esc: back to the menu";
 
     public const string InventoryCaption =
-        "Rack inventory: pick up the carton (E). E places its next unit on the first rack that takes it; F takes a unit from the nearest rack into your basket.";
+        "Rack inventory: pick up the carton ({Interact}). {Interact} places its next unit on the first rack that takes it; F takes a unit from the nearest rack into your basket.";
     public const string ShoppersCaption =
         "Shoppers: a tour shopper and two walkers go shelves, cashier, exit. {Interact} on the door switch opens or closes the shop.";
     public const string ShopCaption =

@@ -164,16 +164,17 @@ public class SandboxSceneTests(Xunit.Abstractions.ITestOutputHelper output)
         d.TapKey(Key.R);
         Assert.Same(carton.Object, d.Hands.Held);
 
-        // With the carton in hand E places (it is no action of the player's any more) and R, the interact key, does not.
+        // With the carton in hand R, the interact key, places and E (no action of the player's any more) does not.
         var rack = placer.racks[0];
         d.TeleportTo(rack.Transform.Position + new Vector3(0f, 0f, -1.3f), rack.Transform.Position + new Vector3(0f, 1f, 0f));
         d.Step();
-        d.TapKey(Key.R);
-        d.Advance(placer.moveDuration + 0.1f);
-        Assert.Empty(rack.items);
         d.TapKey(Key.E);
         d.Advance(placer.moveDuration + 0.1f);
+        Assert.Empty(rack.items);
+        d.TapKey(Key.R);
+        d.Advance(placer.moveDuration + 0.1f);
         Assert.Single(rack.items);
+        Assert.Same(carton.Object, d.Hands.Held); // R placed, it did not also drop the carton
 
         // F is the toss now: it throws the carton and takes nothing from the rack.
         d.TapKey(Key.F);
