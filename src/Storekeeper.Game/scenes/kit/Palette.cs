@@ -136,4 +136,42 @@ public static class Palette
     public static readonly Vector3 Dirt = new(0.36f, 0.27f, 0.17f);
     public static readonly Vector3 Foam = new(0.85f, 0.95f, 1f);
     public static readonly Vector3 Straw = new(0.85f, 0.72f, 0.35f);
+
+    // ----- the store building and its street -----
+    public static readonly Vector3 StoreFloor = new(0.92f, 0.9f, 0.84f);
+    public static readonly Vector3 StoreFloorTile = new(0.93f, 0.91f, 0.85f);
+    public static readonly Vector3 StoreFloorTileBlue = new(0.55f, 0.72f, 0.78f);
+    public static readonly Vector3 StoreCeiling = new(0.95f, 0.95f, 0.93f);
+    public static readonly Vector3 StoreCeilingGlow = new(0.38f, 0.38f, 0.37f);
+    public static readonly Vector3 StoreCeilingGrid = new(0.86f, 0.86f, 0.84f);
+    public static readonly Vector3 StoreCeilingLamp = new(1f, 0.98f, 0.9f);
+    public static readonly Vector3 StoreInsideWallGlow = new(0.14f, 0.14f, 0.12f);
+    public static readonly Vector3 StoreWindowGlow = new(0.04f, 0.06f, 0.08f);
+    public static readonly Vector3 StoreThreshold = new(0.45f, 0.45f, 0.47f);
+    public static readonly Vector3 StoreDoorMat = new(0.2f, 0.24f, 0.3f);
+    public static readonly Vector3 StoreDoorMatStripe = new(0.14f, 0.17f, 0.22f);
+    public static readonly Vector3 StoreSign = new(0.78f, 0.1f, 0.12f);
+    public static readonly Vector3 StoreSignGlow = new(0.12f, 0.02f, 0.02f);
+    public static readonly Vector3 StorePaving = new(0.74f, 0.74f, 0.72f);
+    public static readonly Vector3 StorePavingJoint = new(0.55f, 0.55f, 0.53f);
+    public static readonly Vector3 StoreRoad = new(0.36f, 0.36f, 0.38f);
+    public static readonly Vector3 StoreRoadLight = new(0.38f, 0.38f, 0.4f);
+    public static readonly Vector3 StoreRoadDark = new(0.31f, 0.31f, 0.33f);
+    public static readonly Vector3 StoreLaneMark = new(0.95f, 0.9f, 0.6f);
+    public static readonly Vector3 StoreRoadPaint = new(0.95f, 0.95f, 0.92f);
+    public static readonly Vector3 StoreNeighbourLeft = new(0.78f, 0.72f, 0.6f);
+    public static readonly Vector3 StoreNeighbourLeftLight = new(0.8f, 0.74f, 0.62f);
+    public static readonly Vector3 StoreNeighbourLeftWindows = new(0.45f, 0.55f, 0.65f);
+    public static readonly Vector3 StoreNeighbourRight = new(0.6f, 0.68f, 0.74f);
+    public static readonly Vector3 StoreNeighbourRightLight = new(0.62f, 0.7f, 0.76f);
+    public static readonly Vector3 StoreNeighbourRightWindows = new(0.35f, 0.42f, 0.5f);
+    public static readonly Vector3 StoreBollard = new(0.95f, 0.78f, 0.1f);
+    public static readonly Vector3 StoreCounterTop = new(0.88f, 0.88f, 0.86f);
+    public static readonly Vector3 StoreMonitorFrame = new(0.12f, 0.12f, 0.14f);
+    public static readonly Vector3 StoreScreen = new(0.15f, 0.42f, 0.75f);
+    /// <summary>The row of houses across the road from the store, left to right.</summary>
+    public static readonly Vector3[] StoreHousesAcross =
+    {
+        new(0.85f, 0.78f, 0.55f), new(0.62f, 0.75f, 0.62f), new(0.8f, 0.6f, 0.55f), new(0.66f, 0.66f, 0.8f), new(0.86f, 0.84f, 0.8f),
+    };
 }

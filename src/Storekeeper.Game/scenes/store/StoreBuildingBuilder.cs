@@ -50,21 +50,21 @@ public static class StoreBuildingBuilder
         ground.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.5f, 30f);
 
         var floor = Look(w, "ShopFloor", parent, new Vector3(0f, -0.05f, InsideDepth / 2f),
-            new Vector3(InsideHalfWidth * 2f, 0.1f, InsideDepth), new Vector3(0.92f, 0.9f, 0.84f));
-        floor.Pattern = new TexturePattern(PatternKind.Checker, new Vector3(0.93f, 0.91f, 0.85f),
-            new Vector3(0.55f, 0.72f, 0.78f), new Vector2(16f, 12f));
+            new Vector3(InsideHalfWidth * 2f, 0.1f, InsideDepth), StoreFloor);
+        floor.Pattern = new TexturePattern(PatternKind.Checker, StoreFloorTile,
+            StoreFloorTileBlue, new Vector2(16f, 12f));
 
         var ceiling = Look(w, "Ceiling", parent, new Vector3(0f, WallHeight + 0.05f, InsideDepth / 2f - 0.1f),
-            new Vector3(InsideHalfWidth * 2f + 0.4f, 0.1f, InsideDepth + 0.4f), new Vector3(0.95f, 0.95f, 0.93f));
+            new Vector3(InsideHalfWidth * 2f + 0.4f, 0.1f, InsideDepth + 0.4f), StoreCeiling);
         // Lit from below only by the ambient light, so it glows a little to read as a bright ceiling.
-        ceiling.Emission = new Vector3(0.38f, 0.38f, 0.37f);
-        ceiling.Pattern = new TexturePattern(PatternKind.Grid, new Vector3(0.95f, 0.95f, 0.93f),
-            new Vector3(0.86f, 0.86f, 0.84f), new Vector2(8f, 6f));
+        ceiling.Emission = StoreCeilingGlow;
+        ceiling.Pattern = new TexturePattern(PatternKind.Grid, StoreCeiling,
+            StoreCeilingGrid, new Vector2(8f, 6f));
         for (var x = -5; x <= 5; x += 5)
         for (var z = 2; z <= 10; z += 4)
         {
             var lamp = Look(w, "CeilingLamp", parent, new Vector3(x, WallHeight - 0.02f, z), new Vector3(1.4f, 0.04f, 0.5f),
-                new Vector3(1f, 0.98f, 0.9f));
+                StoreCeilingLamp);
             lamp.Unlit = true;
         }
     }
@@ -103,7 +103,7 @@ public static class StoreBuildingBuilder
             v.Pattern = bricks with { Tiling = new Vector2(MathF.Max(1f, (x1 - x0) * 2f), MathF.Max(1f, (y1 - y0) * 4f)) };
             // Plastered on the inside like the other walls; the sun never reaches that face, so it carries a little light of its own.
             Look(w, "WallFrontInside", parent, new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 0.01f), new Vector3(x1 - x0, y1 - y0, 0.02f), Cream)
-                .Emission = new Vector3(0.14f, 0.14f, 0.12f);
+                .Emission = StoreInsideWallGlow;
         }
         Piece(-halfOut, WindowLeft.X, 0f, WallHeight);
         Piece(WindowLeft.Y, -EntranceHalfWidth, 0f, WallHeight);
@@ -126,7 +126,7 @@ public static class StoreBuildingBuilder
         var gv = Solid(w, "WindowGlass", parent, new Vector3(mid, WindowBottom + height / 2f, z),
             new Vector3(width, height, 0.04f), Glass);
         gv.Alpha = 0.28f;
-        gv.Emission = new Vector3(0.04f, 0.06f, 0.08f);
+        gv.Emission = StoreWindowGlow;
         // Frame: sill, head, sides and one mullion, proud of the wall on both faces.
         Look(w, "WindowFrame", parent, new Vector3(mid, WindowBottom, z), new Vector3(width + 0.08f, 0.07f, 0.32f), FrameWhite);
         Look(w, "WindowFrame", parent, new Vector3(mid, WindowTop, z), new Vector3(width + 0.08f, 0.07f, 0.26f), FrameWhite);
@@ -146,16 +146,16 @@ public static class StoreBuildingBuilder
         Solid(w, "DoorFrameHead", entrance.Transform, new Vector3(0f, EntranceHeight - post / 2f, frameZ),
             new Vector3(EntranceHalfWidth * 2f, post, 0.3f), DarkWood);
         Look(w, "Threshold", entrance.Transform, new Vector3(0f, 0.005f, frameZ), new Vector3(EntranceHalfWidth * 2f, 0.01f, 0.3f),
-            new Vector3(0.45f, 0.45f, 0.47f));
-        Look(w, "DoorMat", entrance.Transform, new Vector3(0f, 0.006f, 0.75f), new Vector3(1.6f, 0.012f, 1f), new Vector3(0.2f, 0.24f, 0.3f))
-            .Pattern = new TexturePattern(PatternKind.Stripes, new Vector3(0.2f, 0.24f, 0.3f), new Vector3(0.14f, 0.17f, 0.22f), new Vector2(6f, 1f));
+            StoreThreshold);
+        Look(w, "DoorMat", entrance.Transform, new Vector3(0f, 0.006f, 0.75f), new Vector3(1.6f, 0.012f, 1f), StoreDoorMat)
+            .Pattern = new TexturePattern(PatternKind.Stripes, StoreDoorMat, StoreDoorMatStripe, new Vector2(6f, 1f));
 
         // The shop sign over the entrance, facing the street.
         var sign = Look(w, "ShopSign", entrance.Transform, new Vector3(0f, 2.92f, -WallThickness - 0.06f), new Vector3(4.2f, 0.72f, 0.1f),
-            new Vector3(0.78f, 0.1f, 0.12f));
+            StoreSign);
         sign.Caption = StoreTexts.ShopSign;
         sign.CaptionColor = new Vector3(1f, 1f, 1f);
-        sign.Emission = new Vector3(0.12f, 0.02f, 0.02f);
+        sign.Emission = StoreSignGlow;
         Look(w, "ShopSignTrim", entrance.Transform, new Vector3(0f, 2.92f, -WallThickness - 0.04f), new Vector3(4.4f, 0.86f, 0.06f), FrameWhite);
         // An awning over each window.
         foreach (var win in new[] { WindowLeft, WindowRight })
@@ -196,16 +196,16 @@ public static class StoreBuildingBuilder
         var street = w.Create("Street");
         var s = street.Transform;
         Look(w, "Sidewalk", s, new Vector3(0f, -0.05f, (SidewalkEdgeZ - WallThickness) / 2f), new Vector3(40f, 0.1f, -SidewalkEdgeZ - WallThickness),
-            new Vector3(0.7f, 0.7f, 0.68f)).Pattern = new TexturePattern(PatternKind.Grid, new Vector3(0.74f, 0.74f, 0.72f),
-            new Vector3(0.55f, 0.55f, 0.53f), new Vector2(20f, 2f));
-        Look(w, "Curb", s, new Vector3(0f, -0.04f, SidewalkEdgeZ), new Vector3(40f, 0.1f, 0.15f), new Vector3(0.85f, 0.85f, 0.82f));
+            Concrete).Pattern = new TexturePattern(PatternKind.Grid, StorePaving,
+            StorePavingJoint, new Vector2(20f, 2f));
+        Look(w, "Curb", s, new Vector3(0f, -0.04f, SidewalkEdgeZ), new Vector3(40f, 0.1f, 0.15f), Kerb);
         var roadWidth = SidewalkEdgeZ - FloorMin.Y;
         var roadZ = (SidewalkEdgeZ + FloorMin.Y) / 2f;
-        Look(w, "Road", s, new Vector3(0f, -0.07f, roadZ), new Vector3(40f, 0.1f, roadWidth), new Vector3(0.36f, 0.36f, 0.38f))
-            .Pattern = new TexturePattern(PatternKind.Noise, new Vector3(0.38f, 0.38f, 0.4f), new Vector3(0.31f, 0.31f, 0.33f), new Vector2(10f, 2f));
+        Look(w, "Road", s, new Vector3(0f, -0.07f, roadZ), new Vector3(40f, 0.1f, roadWidth), StoreRoad)
+            .Pattern = new TexturePattern(PatternKind.Noise, StoreRoadLight, StoreRoadDark, new Vector2(10f, 2f));
         for (var x = -19f; x <= 19f; x += 3f)
-            Look(w, "LaneMark", s, new Vector3(x, -0.015f, roadZ), new Vector3(1.6f, 0.01f, 0.15f), new Vector3(0.95f, 0.9f, 0.6f));
-        Look(w, "FarSidewalk", s, new Vector3(0f, -0.05f, FloorMin.Y - 2f), new Vector3(40f, 0.1f, 4f), new Vector3(0.7f, 0.7f, 0.68f));
+            Look(w, "LaneMark", s, new Vector3(x, -0.015f, roadZ), new Vector3(1.6f, 0.01f, 0.15f), StoreLaneMark);
+        Look(w, "FarSidewalk", s, new Vector3(0f, -0.05f, FloorMin.Y - 2f), new Vector3(40f, 0.1f, 4f), Concrete);
 
         // The delivery spot is painted on the sidewalk as a white outline (the guide line has the yellow).
         var mark = w.Create("DeliveryMark", s);
@@ -215,21 +215,20 @@ public static class StoreBuildingBuilder
             (new Vector3(0f, 0f, -0.7f), new Vector3(1.5f, 0.008f, 0.08f)), (new Vector3(0f, 0f, 0.7f), new Vector3(1.5f, 0.008f, 0.08f)),
             (new Vector3(-0.7f, 0f, 0f), new Vector3(0.08f, 0.008f, 1.5f)), (new Vector3(0.7f, 0f, 0f), new Vector3(0.08f, 0.008f, 1.5f)),
         })
-            Look(w, "DeliveryMarkLine", mark.Transform, offset, size, new Vector3(0.95f, 0.95f, 0.92f));
+            Look(w, "DeliveryMarkLine", mark.Transform, offset, size, StoreRoadPaint);
 
         // Neighbouring buildings flush with the shop front close the street off at the sides.
         var neighbourDepth = InsideDepth + 2f * WallThickness;
         var neighbourZ = (InsideDepth - WallThickness) / 2f;
         Solid(w, "NeighbourLeft", s, new Vector3(-InsideHalfWidth - WallThickness - 3f, 2.6f, neighbourZ), new Vector3(6f, 5.2f, neighbourDepth),
-            new Vector3(0.78f, 0.72f, 0.6f)).Pattern = new TexturePattern(PatternKind.Grid,
-            new Vector3(0.8f, 0.74f, 0.62f), new Vector3(0.45f, 0.55f, 0.65f), new Vector2(4f, 3f));
+            StoreNeighbourLeft).Pattern = new TexturePattern(PatternKind.Grid,
+            StoreNeighbourLeftLight, StoreNeighbourLeftWindows, new Vector2(4f, 3f));
         Solid(w, "NeighbourRight", s, new Vector3(InsideHalfWidth + WallThickness + 3f, 3.1f, neighbourZ), new Vector3(6f, 6.2f, neighbourDepth),
-            new Vector3(0.6f, 0.68f, 0.74f)).Pattern = new TexturePattern(PatternKind.Grid,
-            new Vector3(0.62f, 0.7f, 0.76f), new Vector3(0.35f, 0.42f, 0.5f), new Vector2(4f, 4f));
+            StoreNeighbourRight).Pattern = new TexturePattern(PatternKind.Grid,
+            StoreNeighbourRightLight, StoreNeighbourRightWindows, new Vector2(4f, 4f));
 
         // Across the road: a row of houses, and a solid edge so nobody walks off the street.
-        var colors = new[] { new Vector3(0.85f, 0.78f, 0.55f), new Vector3(0.62f, 0.75f, 0.62f), new Vector3(0.8f, 0.6f, 0.55f),
-            new Vector3(0.66f, 0.66f, 0.8f), new Vector3(0.86f, 0.84f, 0.8f) };
+        var colors = StoreHousesAcross;
         for (var i = 0; i < 5; i++)
         {
             var h = 4.5f + (i % 3) * 1.2f;
@@ -242,10 +241,10 @@ public static class StoreBuildingBuilder
         foreach (var sx in new[] { -1f, 1f })
             for (var z = -0.8f; z >= FloorMin.Y; z -= 1.4f)
             {
-                var b = Look(w, "Bollard", s, new Vector3(sx * (FloorMax.X + 0.2f), 0.45f, z), new Vector3(0.2f, 0.9f, 0.2f), new Vector3(0.95f, 0.78f, 0.1f));
+                var b = Look(w, "Bollard", s, new Vector3(sx * (FloorMax.X + 0.2f), 0.45f, z), new Vector3(0.2f, 0.9f, 0.2f), StoreBollard);
                 b.Shape = Shape.Cylinder;
             }
-        Look(w, "FarCurb", s, new Vector3(0f, 0.03f, FloorMin.Y - 0.1f), new Vector3(40f, 0.16f, 0.2f), new Vector3(0.85f, 0.85f, 0.82f));
+        Look(w, "FarCurb", s, new Vector3(0f, 0.03f, FloorMin.Y - 0.1f), new Vector3(40f, 0.16f, 0.2f), Kerb);
     }
 
     // ---------- furniture ----------
@@ -266,7 +265,7 @@ public static class StoreBuildingBuilder
         blocker.Center = new Vector3(0f, CounterSize.Y / 2f - body.Object.Transform.LocalPosition.Y, 0f);
         body.Pattern = new TexturePattern(PatternKind.Planks, Wood, DarkWood, new Vector2(1f, 4f));
         Look(w, "CounterTop", counter.Transform, new Vector3(0f, CounterSize.Y - 0.025f, 0f),
-            new Vector3(CounterSize.X + 0.08f, 0.05f, CounterSize.Z + 0.08f), new Vector3(0.88f, 0.88f, 0.86f));
+            new Vector3(CounterSize.X + 0.08f, 0.05f, CounterSize.Z + 0.08f), StoreCounterTop);
         Look(w, "CounterStripe", counter.Transform, new Vector3(-CounterSize.X / 2f + 0.02f, 0.55f, 0f),
             new Vector3(0.02f, 0.18f, CounterSize.Z - 0.06f), TeamOrange);
 
@@ -289,8 +288,8 @@ public static class StoreBuildingBuilder
         foreach (var sz in new[] { -1f, 1f })
             Look(w, "DeskLeg", desk.Transform, new Vector3(sx * (size.X / 2f - 0.05f), (size.Y - 0.04f) / 2f, sz * (size.Z / 2f - 0.05f)),
                 new Vector3(0.05f, size.Y - 0.04f, 0.05f), DarkWood);
-        Look(w, "Keyboard", desk.Transform, new Vector3(0.15f, size.Y + 0.01f, 0f), new Vector3(0.18f, 0.02f, 0.45f), new Vector3(0.15f, 0.15f, 0.17f));
-        Look(w, "MonitorStand", desk.Transform, new Vector3(-0.2f, size.Y + 0.09f, 0f), new Vector3(0.06f, 0.18f, 0.06f), new Vector3(0.15f, 0.15f, 0.17f));
+        Look(w, "Keyboard", desk.Transform, new Vector3(0.15f, size.Y + 0.01f, 0f), new Vector3(0.18f, 0.02f, 0.45f), Plastic);
+        Look(w, "MonitorStand", desk.Transform, new Vector3(-0.2f, size.Y + 0.09f, 0f), new Vector3(0.06f, 0.18f, 0.06f), Plastic);
 
         // The monitor turns its front (-Z) to the room (+X). It has no collider: the one that makes the terminal
         // usable belongs to whoever turns it into the terminal (the desk blocks the way on its own).
@@ -299,9 +298,9 @@ public static class StoreBuildingBuilder
         screen.Transform.Rotation = MathUtil.FromEuler(0f, 270f, 0f);
         var frame = screen.AddComponent<Visual>();
         frame.Size = new Vector3(0.72f, 0.46f, 0.05f);
-        frame.Color = new Vector3(0.12f, 0.12f, 0.14f);
+        frame.Color = StoreMonitorFrame;
         var display = Look(w, "ShopComputerDisplay", screen.Transform, new Vector3(0f, 0f, -0.03f), new Vector3(0.66f, 0.4f, 0.01f),
-            new Vector3(0.15f, 0.42f, 0.75f));
+            StoreScreen);
         display.Unlit = true;
         display.Caption = StoreTexts.ShopScreen;
         display.CaptionColor = new Vector3(1f, 1f, 1f);
