@@ -12,6 +12,8 @@ public sealed class CheckoutHud : Component
     public ManagerModeCounterManager Counter = null!;
     public SceneObject BillPanel = null!;
     public Label? DueText;
+    /// <summary>What stands before the amount on the card machine screen, "$" included.</summary>
+    public string DueCaption = "";
 
     private string? _shownDue;
 
@@ -24,6 +26,6 @@ public sealed class CheckoutHud : Component
         // Rebuilt only when the bill changes, so a frame at the counter allocates nothing.
         if (DueText is null || due == _shownDue) return;
         _shownDue = due;
-        DueText.Text = due.Length == 0 ? "" : "Amount due: $" + due;
+        DueText.Text = due.Length == 0 ? "" : DueCaption + due;
     }
 }

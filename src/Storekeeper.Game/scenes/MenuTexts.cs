@@ -1,6 +1,6 @@
 namespace Storekeeper.Game.Scenes;
 
-/// <summary>What the menus say wherever they are: the pause menu, the controls help and the loading captions.</summary>
+/// <summary>What the scenes say alike: the pause menu, the controls help, the loading captions and the card machine.</summary>
 public static class MenuTexts
 {
     public const string Pause = "II";
@@ -11,6 +11,8 @@ public static class MenuTexts
     public const string MainMenu = "Main menu";
     public const string Loading = "Loading...";
     public const string AdLoading = "Loading... an ad may show first";
+    /// <summary>The card machine screen of every shop's counter, before the amount.</summary>
+    public const string AmountDue = "Amount due: $";
     public const string Quit = "Quit";
     public const string Close = "Close";
     public const string ControlsTitle = "Controls";

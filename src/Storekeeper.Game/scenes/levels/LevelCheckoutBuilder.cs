@@ -58,6 +58,7 @@ public static class LevelCheckoutBuilder
         counter.Keypad = keypad;
         var hud = root.AddComponent<CheckoutHud>();
         hud.Counter = counter;
+        hud.DueCaption = MenuTexts.AmountDue;
         hud.BillPanel = Bill(w, canvas, counter);
         counter.CardMachinePannel = MachineScreen(w, canvas, keypad, hud);
         keypad.Successful = Flash(w, canvas, "Successful", GroceryTexts.Paid, Palette.Go);

@@ -89,6 +89,7 @@ public static class StoreCheckoutBuilder
         BuildDock(ctx, canvas, counter, rig.Interaction);
         var hud = root.AddComponent<CheckoutHud>();
         hud.Counter = counter;
+        hud.DueCaption = MenuTexts.AmountDue;
         hud.BillPanel = BuildBill(w, canvas, counter);
 
         // The keypad's routines outlive its screen (a paid customer leaves 2 s later), so it sits on an object
