@@ -5,6 +5,7 @@ using Storekeeper.Game.Levels;
 using Storekeeper.Game.NewMode;
 using Storekeeper.Game.Player;
 using Storekeeper.Game.Scenes.Kit;
+using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Physics;
@@ -139,6 +140,8 @@ public static class LevelCheckoutBuilder
             border: Palette.White, borderWidth: 3f, blocksPointer: false).Object;
         flash.Transform.LocalScale = Vector3.Zero;
         UiKit.Filling(w, "Text", flash.Transform, text, FontScale.Title, bold: true);
+        // Shrunk to nothing, its frame would still draw as a thin dash in the middle of the view.
+        HiddenWhile.Shrunk(flash);
         return flash;
     }
 

@@ -30,7 +30,8 @@ public static class LevelMenusBuilder
         menus.FPP_Canvas = rig.Hud;
         menus.ObjectivePannel = w.Create("ObjectivePannel", c, active: false);
 
-        InGameMenuPieces.Money(w, c, menus, new Vector2(-96f, 24f), new Vector2(190f, 56f));
+        // Left of the pause button and of the key cap beside it.
+        InGameMenuPieces.Money(w, c, menus, new Vector2(-140f, 24f), new Vector2(190f, 56f));
         // The pause menu every gameplay scene has, with its settings.
         PauseMenuBuilder.Build(w, canvas, menus, new Vector2(-24f, 24f), ctx.ClickSound);
         void Home() => menus.LoadingScreen(MenuScene);
