@@ -26,6 +26,21 @@ public sealed class FrameTimes(int warmup, int frames)
     public double CpuMsPerFrame => _count == 0 ? double.NaN : (_cpuEnd - _cpuStart).TotalMilliseconds / _count;
     private TimeSpan _cpuStart, _cpuEnd;
 
+    private readonly double[] _partSeconds = new double[4];
+
+    /// <summary>Mean milliseconds of each part of the measured frames: step, scene, UI, present.</summary>
+    public double[] PartMs => _count == 0 ? new double[4] : _partSeconds.Select(s => s * 1000.0 / _count).ToArray();
+
+    /// <summary>Called for a frame before <see cref="Add"/>; kept when that frame is one of the measured.</summary>
+    public void AddParts(Storekeeper.Desktop.Hosting.FrameParts parts)
+    {
+        if (_seen < warmup || _count >= _seconds.Length) return;
+        _partSeconds[0] += parts.Step.TotalSeconds;
+        _partSeconds[1] += parts.Scene.TotalSeconds;
+        _partSeconds[2] += parts.Ui.TotalSeconds;
+        _partSeconds[3] += parts.Present.TotalSeconds;
+    }
+
     public void Add(double seconds)
     {
 

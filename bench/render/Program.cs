@@ -57,6 +57,7 @@ if (mode is not null)
                 Scene = DesktopOptions.StoreScene, Frames = warmup + frames, DataDirectory = data, Uncapped = true, ScreenshotPath = shot,
                 Msaa = msaa ? MsaaMode.On : MsaaMode.Off,
                 AfterSceneDrawn = r => { script.SceneDrawn(); draws = r.LastDrawCount; merged = r.LastMergedCount; },
+                FramePartsObserver = times.AddParts,
             };
             var code = DesktopApp.Run(options, times.Add, script);
             try { Directory.Delete(data, true); } catch (IOException) { }
@@ -64,6 +65,8 @@ if (mode is not null)
             Console.WriteLine(string.Create(inv, $"ALLOC {times.AllocatedPerFrame:0.0} MAXALLOC {times.MaxFrameAllocatedBytes} ALLOCFRAMES {times.AllocatingFrames}"));
             Console.WriteLine(string.Create(inv, $"ALLOCSPLIT step+scene {(double)script.StepAndSceneBytes / times.Count:0.0} ui+show {(double)script.AfterSceneBytes / times.Count:0.0}"));
             Console.WriteLine($"DRAWS {draws} MERGED {merged}");
+            var parts = times.PartMs;
+            Console.WriteLine(string.Create(inv, $"PARTS {parts[0]:0.000} {parts[1]:0.000} {parts[2]:0.000} {parts[3]:0.000}"));
             break;
         }
         case "bare":
@@ -115,6 +118,8 @@ foreach (var state in states)
     Console.WriteLine(string.Create(inv, $"  game (host step + scene + UI): median {game:0.000} ms/frame ({1000 / game:0} fps)  rounds: {Rounds(gs)}"));
     Console.WriteLine(string.Create(inv, $"  bare raylib ({bs[^1].Primitives} primitives, one call each, same shader): median {bare:0.000} ms/frame  rounds: {Rounds(bs)}"));
     Console.WriteLine(string.Create(inv, $"  ratios: game / floor {game / floor:0.00}   bare / floor {bare / floor:0.00}   game / bare {game / bare:0.00}"));
+    if (gs[^1].Parts is { } parts)
+        Console.WriteLine(string.Create(inv, $"  game's frame in parts (mean ms, last round): step {parts[0]:0.000}  scene draws {parts[1]:0.000}  UI draws {parts[2]:0.000}  end of frame (pixels filled, shown) {parts[3]:0.000}   draw calls {gs[^1].Draws}"));
     Console.WriteLine(string.Create(inv, $"  game allocated per frame: {Median(gs.Select(x => x.AllocPerFrame)):0.0} bytes (most in one frame: {gs.Max(x => x.MaxAlloc)} bytes)"));
     Console.WriteLine(string.Create(inv, $"  game start-up to the first drawn frame: {Median(gs.Select(x => x.FirstSeconds)):0.000} s  rounds: {string.Join(", ", gs.Select(x => x.FirstSeconds.ToString("0.000", inv)))}"));
 }
@@ -165,9 +170,11 @@ Side? Run(string which, string state)
     var alloc = Field("ALLOC")?.Split(' ');
     return new Side(double.Parse(m[1], inv), double.Parse(m[5], inv),
         alloc is null ? double.NaN : double.Parse(alloc[1], inv), alloc is null ? 0 : long.Parse(alloc[3], inv),
-        Field("PRIMITIVES")?.Split(' ')[1].Trim() ?? "?");
+        Field("PRIMITIVES")?.Split(' ')[1].Trim() ?? "?",
+        Field("PARTS")?.Split(' ').Skip(1).Select(x => double.Parse(x, inv)).ToArray(),
+        Field("DRAWS")?.Split(' ')[1] ?? "?");
 }
 
 static string Quote(string s) => s.Contains(' ') ? $"\"{s}\"" : s;
 
-internal sealed record Side(double MedianMs, double FirstSeconds, double AllocPerFrame, long MaxAlloc, string Primitives);
+internal sealed record Side(double MedianMs, double FirstSeconds, double AllocPerFrame, long MaxAlloc, string Primitives, double[]? Parts, string Draws);

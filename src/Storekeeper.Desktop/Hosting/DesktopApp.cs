@@ -119,17 +119,24 @@ public static class DesktopApp
                 host.ScreenHeight = window.Height;
                 if (script is not null && !script.BeforeStep(host, dt)) break;
                 // A fault in game code is logged and the next frame runs: it never ends the player's session.
+                var stepStart = Stopwatch.GetTimestamp();
                 FrameGuard.Step(host, dt);
+                var stepEnd = Stopwatch.GetTimestamp();
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
 
                 Raylib.BeginDrawing();
                 scene.Draw(host, window.Width, window.Height);
+                var sceneEnd = Stopwatch.GetTimestamp();
                 options.AfterSceneDrawn?.Invoke(scene);
                 ui.Draw(host);
+                var uiEnd = Stopwatch.GetTimestamp();
                 if (last && options.ScreenshotPath is { } path) shotTaken = Screenshot(path, log);
                 if (script?.ScreenshotPath(host) is { } scripted) Screenshot(scripted, log);
                 Raylib.EndDrawing();
+                options.FramePartsObserver?.Invoke(new FrameParts(
+                    Stopwatch.GetElapsedTime(stepStart, stepEnd), Stopwatch.GetElapsedTime(stepEnd, sceneEnd),
+                    Stopwatch.GetElapsedTime(sceneEnd, uiEnd), Stopwatch.GetElapsedTime(uiEnd)));
 
                 frameObserver?.Invoke(clock.Elapsed.TotalSeconds);
                 clock.Restart();

@@ -43,6 +43,8 @@ public sealed class DesktopOptions
     public bool MergeStatic { get; init; } = true;
     /// <summary>Sees the renderer after each frame's world is drawn (the benchmark's draw counts, tests).</summary>
     public Action<Rendering.SceneRenderer>? AfterSceneDrawn { get; init; }
+    /// <summary>Sees how each frame's wall time split between its parts (the render benchmark).</summary>
+    public Action<FrameParts>? FramePartsObserver { get; init; }
     /// <summary>No vsync and no frame cap: for measuring frame times, not for playing.</summary>
     public bool Uncapped { get; init; }
 
