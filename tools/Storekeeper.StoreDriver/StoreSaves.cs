@@ -20,6 +20,17 @@ public static class StoreSaves
         foreach (var key in FirstStepsKeys) prefs.SetInt(key, 1);
     }
 
+    /// <summary>
+    /// A fresh save whose controls card has been put away: the first steps still ahead, and the mouse looks around
+    /// from the first frame (the card frees it while it is up).
+    /// </summary>
+    public static MemoryPreferences ControlsCardPutAway()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("ControlsCardSeen", 1);
+        return prefs;
+    }
+
     /// <summary>Writes a rack's saved stock, so it comes back filled at the scene's start.</summary>
     public static void StockRack(IPreferences prefs, int rackId, int productId, int units)
     {

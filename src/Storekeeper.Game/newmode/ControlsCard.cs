@@ -7,7 +7,7 @@ namespace Storekeeper.Game.NewMode;
 /// The card that tells a new player the keys (walk, look, use, toss, pause, free the mouse). It comes up by itself
 /// on a save that has never put it away; Enter or Space (or its button) puts it away for good. <see cref="Show"/>
 /// brings it back (the pause menu's controls help). It does not stop the game: a player who starts walking can
-/// still read it.
+/// still read it, and the mouse is free meanwhile so its button can be clicked.
 /// </summary>
 public sealed class ControlsCard : Component
 {

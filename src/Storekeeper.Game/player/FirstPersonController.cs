@@ -63,11 +63,15 @@ public sealed class FirstPersonController : Component
         ApplyLook();
     }
 
-    /// <summary>A free-cursor key is held: the mouse points at the screen instead of looking.</summary>
+    /// <summary>Cards on screen that want the mouse for their buttons while walking goes on (<see cref="FreeCursorWhileShown"/>).</summary>
+    public int CursorWanted { get; internal set; }
+
+    /// <summary>A free-cursor key is held, or a card wants the mouse: it points at the screen instead of looking.</summary>
     public bool CursorFreed
     {
         get
         {
+            if (CursorWanted > 0) return true;
             var input = Host.Input;
             foreach (var k in FreeCursorKeys) if (input.IsHeld(k)) return true;
             return false;

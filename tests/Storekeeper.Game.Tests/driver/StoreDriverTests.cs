@@ -15,7 +15,7 @@ public class StoreDriverTests
     [Fact]
     public void Walking_goes_through_the_controller_at_its_pace_and_stops_at_the_place()
     {
-        using var store = new StoreDriver();
+        using var store = new StoreDriver(StoreSaves.ControlsCardPutAway());
         store.Step();
         store.TeleportTo(Start, yaw: 90f);
         var to = new Vector3(-1.5f, 0f, 4.5f);
@@ -48,7 +48,7 @@ public class StoreDriverTests
     [Fact]
     public void Looking_at_a_thing_rests_the_interaction_ray_on_it()
     {
-        using var store = new StoreDriver();
+        using var store = new StoreDriver(StoreSaves.ControlsCardPutAway());
         store.Step();
         store.TeleportTo(Start, yaw: 180f);
         var crate = PlayerTestObjects.Crate(store.World, Start + new Vector3(1.2f, 0.25f, 1.2f));

@@ -42,6 +42,34 @@ public class ControlsCardTests
         Assert.True(next.IsShowing);
     }
 
+    // The window reports a captured mouse at the middle of the screen, so a captured mouse could never reach "Got it".
+    [Fact]
+    public void While_the_card_is_up_the_mouse_is_free_for_its_button_and_walking_goes_on()
+    {
+        using var s = new ShopDay(firstStepsDone: false);
+        var card = s.Host.FindComponent<ControlsCard>()!;
+        Assert.True(card.IsShowing);
+        var (feet, yaw) = (s.Controller.Transform.Position, s.Controller.Yaw);
+        s.Input.SetKey(Key.W, true);
+        s.Input.PointerDelta = new System.Numerics.Vector2(200f, 0f);
+        s.Step();
+        Assert.False(s.Input.CursorLocked);
+        Assert.Equal(yaw, s.Controller.Yaw);
+        s.Input.SetKey(Key.W, false);
+        Assert.NotEqual(feet, s.Controller.Transform.Position);
+
+        s.StartClick(card.Card.FindDescendant("ControlsOk")!);
+        s.Step();
+        s.Step();
+        Assert.False(card.IsShowing);
+        Assert.True(s.Input.CursorLocked, "the mouse stayed free after the card went");
+        // Brought back from the pause menu's help, it frees the mouse again.
+        card.Show();
+        s.Step();
+        s.Step();
+        Assert.False(s.Input.CursorLocked);
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]

@@ -5,7 +5,7 @@ namespace Storekeeper.Game.Tests.Player;
 
 public sealed class FirstPersonControllerTests : IDisposable
 {
-    private readonly StoreDriver _store = new();
+    private readonly StoreDriver _store = new(StoreSaves.ControlsCardPutAway());
 
     public void Dispose() => _store.Dispose();
 

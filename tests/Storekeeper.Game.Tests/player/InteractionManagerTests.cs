@@ -14,7 +14,7 @@ public sealed class InteractionManagerTests : IDisposable
     private static readonly Vector3 Feet = new(0f, 0f, 2.5f);
     private static readonly Vector3 Eye = Feet + new Vector3(0f, 1.6f, 0f);
 
-    private readonly StoreDriver _store = new();
+    private readonly StoreDriver _store = new(StoreSaves.ControlsCardPutAway());
     private readonly RecordingListener _listener = new();
 
     public InteractionManagerTests()

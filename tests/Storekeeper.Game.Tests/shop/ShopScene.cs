@@ -33,6 +33,7 @@ internal sealed class ShopScene : StoreDriver
     {
         p.SetFloat("Bucks", bucks);
         p.SetInt("FirstTimeShopOpen", 1);
+        p.SetInt(SaveKeys.ControlsCardSeen, 1);
         foreach (var (id, n) in racks)
         {
             p.SetInt("ShelfCounter" + id, n);

@@ -288,6 +288,8 @@ public static class StoreNewModeBuilder
             align: TextAlign.Left);
         var help = card.AddComponent<ControlsHelp>();
         help.Text = text;
+        // Its button must be clickable while the player walks: the mouse is free while it is up.
+        card.AddComponent<FreeCursorWhileShown>().Player = StoreSceneContext.Need(ctx.Player, "the player").Controller;
         help.Lines = MenuTexts.ControlsLines.Take(lines).ToArray();
         var controls = w.Create("ControlsCardLogic", canvas.Transform).AddComponent<ControlsCard>();
         controls.Card = card;
