@@ -13,12 +13,25 @@ public class PromptTests
         using var s = new FloorScene();
         var fresh = s.NewCarton(8);
         s.Step();
-        Assert.Equal(StoreTexts.PickUp + "Tennis Ball", fresh.GetComponent<Interactable>()!.Prompt);
+        // It is a carton that is picked up, not one ball.
+        Assert.Equal("Pick up carton (8 x Tennis Ball)", fresh.GetComponent<Interactable>()!.Prompt);
+        Assert.All(Captions(fresh.Object), c => Assert.Equal("8 x Tennis Ball", c));
 
         var emptied = s.Fill(s.Rack(0), 0);
         s.Hands.Drop();
         s.Step();
         Assert.Equal(StoreTexts.ThrowAwayEmpty, emptied.GetComponent<Interactable>()!.Prompt);
+        // Closed again on the floor or open in hand, the box no longer promises goods.
+        Assert.All(Captions(emptied.Object), c => Assert.Equal(StoreTexts.EmptyCartonCaption, c));
+    }
+
+    // What is printed on the box, closed and opened.
+    private static List<string> Captions(Storekeeper.Runtime.Objects.SceneObject carton)
+    {
+        var captions = carton.GetComponentsInChildren<Storekeeper.Runtime.Rendering.Visual>(includeInactive: true)
+            .Select(v => v.Caption).Where(c => c != "").ToList();
+        Assert.Equal(2, captions.Count);
+        return captions;
     }
 
     [Fact]

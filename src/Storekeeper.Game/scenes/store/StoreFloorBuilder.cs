@@ -136,17 +136,20 @@ public static class StoreFloorBuilder
 
             // Second child: the opened box, flaps up, shown while the carton is in hand.
             var opened = ctx.World.Create("Opened", carton.Transform, active: false);
-            AddOpenBox(ctx, opened, size, label);
+            var front = AddOpenBox(ctx, opened, size, label);
 
             var pick = carton.AddComponent<Interactable>();
             pick.Kind = InteractionKind.PickUp;
-            pick.Prompt = StoreTexts.PickUp + StoreCatalogue.DisplayName(p);
-            // An emptied carton is only good for the dustbin, and says so.
+            // A carton, not one of its goods: the prompt says what is printed on it.
+            pick.Prompt = string.Format(StoreTexts.PickUpCarton, label);
+            // An emptied carton is only good for the dustbin, and says so, on the prompt and on the box.
             var prompt = carton.AddComponent<EmptyCartonPrompt>();
             prompt.Target = pick;
             prompt.Carton = items;
             prompt.Full = pick.Prompt;
             prompt.Empty = StoreTexts.ThrowAwayEmpty;
+            prompt.Captions = new[] { shell, front };
+            prompt.EmptyCaption = StoreTexts.EmptyCartonCaption;
             pick.HoldOffset = new Vector3(0, -0.35f, 0.2f);
             pick.OnInteract.AddListener(items.onPick);
             pick.OnInteract.AddListener(items.PickSound);
@@ -158,24 +161,27 @@ public static class StoreFloorBuilder
         return list;
     }
 
-    private static void AddOpenBox(StoreSceneContext ctx, SceneObject opened, Vector3 size, string label)
+    /// <summary>The opened box, flaps up; returns its front, which carries the label.</summary>
+    private static Visual AddOpenBox(StoreSceneContext ctx, SceneObject opened, Vector3 size, string label)
     {
         var cardboard = Palette.Cardboard;
         var inside = Palette.CardboardInside;
         const float wall = 0.015f;
-        void Part(string name, Vector3 at, Vector3 size, Vector3 color, Vector3 euler = default, string caption = "")
+        Visual Part(string name, Vector3 at, Vector3 size, Vector3 color, Vector3 euler = default, string caption = "")
         {
             var v = SceneKit.Part(ctx.World, name, opened.Transform, Shape.Box, at, size, color, euler);
             v.Caption = caption;
             v.CaptionColor = Palette.CardboardInk;
+            return v;
         }
         Part("Bottom", new(0, wall / 2, 0), new(size.X, wall, size.Z), inside);
-        Part("Front", new(0, size.Y / 2, -size.Z / 2), new(size.X, size.Y, wall), cardboard, caption: label);
+        var front = Part("Front", new(0, size.Y / 2, -size.Z / 2), new(size.X, size.Y, wall), cardboard, caption: label);
         Part("Back", new(0, size.Y / 2, size.Z / 2), new(size.X, size.Y, wall), cardboard);
         Part("Left", new(-size.X / 2, size.Y / 2, 0), new(wall, size.Y, size.Z), cardboard);
         Part("Right", new(size.X / 2, size.Y / 2, 0), new(wall, size.Y, size.Z), cardboard);
         Part("FlapFront", new(0, size.Y + 0.08f, -size.Z / 2 - 0.06f), new(size.X, wall, 0.2f), cardboard, new(-60, 0, 0));
         Part("FlapBack", new(0, size.Y + 0.08f, size.Z / 2 + 0.06f), new(size.X, wall, 0.2f), cardboard, new(60, 0, 0));
+        return front;
     }
 
     // ---------- packed rack furniture ----------

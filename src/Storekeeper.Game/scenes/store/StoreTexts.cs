@@ -82,7 +82,10 @@ public static class StoreTexts
     // The floor: shelves, price tags, cartons and the pricing panel.
     public const string FillShelf = "Fill shelf";
     public const string SetPrice = "Set price";
-    public const string PickUp = "Pick up ";
+    /// <summary>A carton of goods; {0} is what is printed on it ("6 x Soccer Ball").</summary>
+    public const string PickUpCarton = "Pick up carton ({0})";
+    /// <summary>Printed on a carton once its goods are on a shelf.</summary>
+    public const string EmptyCartonCaption = "EMPTY";
     public const string PricingTitle = "Set Selling Price";
     public const string PricingDone = "Done";
 
