@@ -47,6 +47,10 @@ public static class DesktopApp
         if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
             return Refuse(new Refusal($"the save in {dataDir} is in use by another running copy of the game; close that one first", 1));
         using var heldLock = folderLock;
+        // The fonts' glyphs, atlases and mipmaps are made on another thread while the window opens; only their
+        // textures wait for it. raylib is told first to keep its info lines to itself, as the window does.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fontRasters = FontSet.RasteriseInBackground();
 
         var log = new DebugLog();
         log.AddSink(new ConsoleLogSink());
@@ -93,7 +97,7 @@ public static class DesktopApp
         try
         {
             RegisterScenes(host);
-            using var fonts = new FontSet(log);
+            using var fonts = new FontSet(fontRasters, log);
             using var scene = new SceneRenderer(fonts.Bold) { MergeStatic = options.MergeStatic };
             using var ui = new UiRenderer(fonts, scene.Patterns, log);
             var input = new RaylibInput();

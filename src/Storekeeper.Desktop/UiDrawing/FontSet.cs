@@ -18,13 +18,34 @@ public sealed class FontSet : IDisposable
     private readonly bool _ownsRegular, _ownsBold;
     private readonly Dictionary<int, float> _regularAdvance, _boldAdvance;
 
-    public FontSet(DebugLog log)
+    public FontSet(DebugLog log) : this(Rasterise(), log)
     {
-        var codepoints = Codepoints();
-        (Regular, _ownsRegular) = Load(RegularFile, codepoints, log);
-        (Bold, _ownsBold) = Load(BoldFile, codepoints, log);
+    }
+
+    /// <summary>Makes the GL textures of faces rasterised beforehand (on any thread: see <see cref="Rasterise"/>); needs the window.</summary>
+    public FontSet(Task<FaceRaster[]> rasters, DebugLog log) : this(rasters.GetAwaiter().GetResult(), log)
+    {
+    }
+
+    private FontSet(FaceRaster[] rasters, DebugLog log)
+    {
+        (Regular, _ownsRegular) = Upload(rasters[0], log);
+        (Bold, _ownsBold) = Upload(rasters[1], log);
         _regularAdvance = Advances(Regular);
         _boldAdvance = Advances(Bold);
+    }
+
+    /// <summary>
+    /// Rasterises both faces and their atlases' mipmaps on the CPU: no GL, so start-up runs it on another thread
+    /// while the window opens. Asking a software GL for the mipmaps instead cost 80-90 ms of the first start-up.
+    /// </summary>
+    public static Task<FaceRaster[]> RasteriseInBackground() => Task.Run(Rasterise);
+
+    /// <inheritdoc cref="RasteriseInBackground"/>
+    public static FaceRaster[] Rasterise()
+    {
+        var codepoints = Codepoints();
+        return new[] { FaceRaster.Make(RegularFile, codepoints), FaceRaster.Make(BoldFile, codepoints) };
     }
 
     public Font Regular { get; }
@@ -72,23 +93,134 @@ public sealed class FontSet : IDisposable
         return list.Distinct().ToArray();
     }
 
-    private static (Font font, bool owned) Load(string file, int[] codepoints, DebugLog log)
+    private static (Font font, bool owned) Upload(FaceRaster raster, DebugLog log)
     {
-        var path = Path.Combine(Folder, file);
-        if (File.Exists(path))
-        {
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                var atlas = font.Texture;
-                Raylib.GenTextureMipmaps(ref atlas);
-                font.Texture = atlas;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
-            }
-        }
-        log.Warning($"Font {file} not found in {Folder}: using the built-in font.");
+        if (raster.TakeFont() is { } font) return (font, true);
+        log.Warning($"Font {raster.File} not found in {Folder}: using the built-in font.");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// One face as raylib's LoadFontEx makes it (the same glyphs, atlas and padding, each glyph's own picture cut
+    /// from the atlas for drawing text into images), with the atlas's mipmaps made on the CPU by averaging 2x2
+    /// blocks, as GL makes them; only the texture upload is left for the window.
+    /// </summary>
+    public sealed unsafe class FaceRaster
+    {
+        // raylib's padding around each glyph in a TrueType atlas (what LoadFontEx uses).
+        private const int Padding = 4;
+        private GlyphInfo* _glyphs;
+        private Rectangle* _recs;
+        private int _glyphCount;
+        private Image _atlas;
+        private byte[]? _chain;
+        private int _levels;
+
+        private FaceRaster(string file) => File = file;
+
+        public string File { get; }
+
+        internal static FaceRaster Make(string file, int[] codepoints)
+        {
+            var raster = new FaceRaster(file);
+            var path = Path.Combine(Folder, file);
+            if (!System.IO.File.Exists(path)) return raster;
+            var data = System.IO.File.ReadAllBytes(path);
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return raster;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+            if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                if (atlas.Data != null) Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                if (recs != null) Raylib.MemFree(recs);
+                return raster;
+            }
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            raster._chain = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out raster._levels);
+            raster._glyphs = glyphs;
+            raster._recs = recs;
+            raster._glyphCount = codepoints.Length;
+            raster._atlas = atlas;
+            return raster;
+        }
+
+        /// <summary>
+        /// The atlas (grey and alpha, two bytes a pixel) and every smaller level down to 1x1, each texel halfway
+        /// between two pairs of halfway points, rounded at each step: what Mesa's glGenerateMipmap gives, to the bit.
+        /// </summary>
+        internal static byte[] MipChain(ReadOnlySpan<byte> level0, int width, int height, out int levels)
+        {
+            levels = 1;
+            var total = width * height * 2;
+            for (int w = width, h = height; w > 1 || h > 1; levels++)
+            {
+                w = Math.Max(1, w / 2);
+                h = Math.Max(1, h / 2);
+                total += w * h * 2;
+            }
+            var chain = new byte[total];
+            level0[..(width * height * 2)].CopyTo(chain);
+            int src = 0, sw = width, sh = height, dst = width * height * 2;
+            for (var l = 1; l < levels; l++)
+            {
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                for (var y = 0; y < dh; y++)
+                {
+                    int row0 = src + Math.Min(y * 2, sh - 1) * sw * 2, row1 = src + Math.Min(y * 2 + 1, sh - 1) * sw * 2;
+                    for (var x = 0; x < dw; x++)
+                    {
+                        int x0 = Math.Min(x * 2, sw - 1) * 2, x1 = Math.Min(x * 2 + 1, sw - 1) * 2;
+                        var o = dst + (y * dw + x) * 2;
+                        for (var k = 0; k < 2; k++)
+                        {
+                            var top = Half(chain[row0 + x0 + k], chain[row0 + x1 + k]);
+                            var bottom = Half(chain[row1 + x0 + k], chain[row1 + x1 + k]);
+                            chain[o + k] = (byte)Half(top, bottom);
+                        }
+                    }
+                }
+                src = dst;
+                dst += dw * dh * 2;
+                sw = dw;
+                sh = dh;
+            }
+            return chain;
+        }
+
+        private static int Half(int from, int to) => from + ((to - from + 1) >> 1);
+
+        /// <summary>The face with its texture (the window's thread only); null when the file was missing or unreadable. Once.</summary>
+        internal Font? TakeFont()
+        {
+            if (_glyphs == null) return null;
+            Texture2D texture;
+            fixed (byte* chain = _chain)
+            {
+                var image = new Image { Data = chain, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = _atlas.Format };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.UnloadImage(_atlas);
+            _chain = null;
+            var font = new Font { BaseSize = BaseSize, GlyphCount = _glyphCount, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+            _glyphs = null;
+            _recs = null;
+            if (!Raylib.IsFontValid(font))
+            {
+                Raylib.UnloadFont(font);
+                return null;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
+        }
     }
 
     public void Dispose()
