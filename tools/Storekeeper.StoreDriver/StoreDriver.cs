@@ -69,8 +69,17 @@ public class StoreDriver : IDisposable
     public NewModeManager Director => NewModeManager.Instance ?? throw new StoreDriverException("No director in the scene.");
     public FirstPersonController Controller => Host.FindComponent<FirstPersonController>()
         ?? throw new StoreDriverException("The store has no first-person player.");
-    public InteractionManager Hands => Host.FindComponent<InteractionManager>()
-        ?? throw new StoreDriverException("The store has no interaction manager.");
+    public InteractionManager Hands
+    {
+        get
+        {
+            // Asked for every frame by a cashier: the scene is searched again only once the one found is gone or off.
+            if (_hands is { IsActiveAndEnabled: true } h && Alive.Is(h)) return h;
+            return _hands = Host.FindComponent<InteractionManager>()
+                ?? throw new StoreDriverException("The store has no interaction manager.");
+        }
+    }
+    private InteractionManager? _hands;
     public Camera Camera => Hands.PlayerCamera ?? throw new StoreDriverException("The player has no camera.");
     public ManagerModeCounterManager Counter => ManagerModeCounterManager.instance ?? throw new StoreDriverException("No counter in the scene.");
     public CashCounterTrigger CounterVolume => CashCounterTrigger.instance ?? throw new StoreDriverException("No counter volume in the scene.");
@@ -483,12 +492,29 @@ public class StoreDriver : IDisposable
     public Button Key(string name) => KeyNamed(Keypad, name) ?? throw new StoreDriverException($"The keypad has no key {name}.");
 
     /// <summary>The key that types <paramref name="ch"/> ('.' the dot, 'C' clear).</summary>
-    public Button KeyFor(char ch) => Key(ch switch { '.' => "KeyDot", 'C' => "KeyC", _ => "Key" + ch });
+    public Button KeyFor(char ch) => ch switch
+    {
+        '.' => Key("KeyDot"),
+        'C' => Key("KeyC"),
+        // "Key" and the digit, matched without building the name: a cashier presses keys all day.
+        _ => KeyNamed(Keypad, "Key", ch) ?? throw new StoreDriverException($"The keypad has no key Key{ch}."),
+    };
 
     private static Button? KeyNamed(Keypad pad, string name)
     {
         var keys = pad.KeypadButtons;
         for (var i = 0; i < keys.Length; i++) if (keys[i].Object.Name == name) return keys[i];
+        return null;
+    }
+
+    private static Button? KeyNamed(Keypad pad, string prefix, char last)
+    {
+        var keys = pad.KeypadButtons;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var name = keys[i].Object.Name;
+            if (name.Length == prefix.Length + 1 && name[^1] == last && name.StartsWith(prefix, StringComparison.Ordinal)) return keys[i];
+        }
         return null;
     }
 

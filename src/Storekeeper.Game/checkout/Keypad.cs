@@ -208,13 +208,13 @@ public sealed class Keypad : Component
         {
             DisableInput();
             if (Alive.Is(Successful))
-                Successful.Transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce).OnComplete(StartClosing);
+                Successful.Transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce).OnComplete(static k => k.StartClosing(), this);
             var prefs = Host.Prefs;
             // One payment, one commit: the customer served (and the level it brings), the first-payment flag and
             // the money, so a kill never counts a sale without its money or the money without the sale.
             using var payment = prefs.Batch();
             if (prefs.GetInt(SaveKeys.CounterTutorial) == 0) prefs.SetInt(SaveKeys.CounterTutorial, 1);
-            StartRoutine(PaidCustomer());
+            StartPaidCustomer();
             StoreLevelManager.Instance?.StoreLevelIncrease();
             Credit(typed);
             payment.Commit();
@@ -225,7 +225,7 @@ public sealed class Keypad : Component
         SetText("");
         enteredAmount = "";
         SwitchKeys(true);
-        StartRoutine(ColourBack());
+        StartTimed(static _ => 0.5f, static k => k.ColourBack(), this);
     }
 
     /// <summary>The clear key, and the counter when the machine goes away or the player leaves.</summary>
@@ -279,25 +279,32 @@ public sealed class Keypad : Component
 
     private void StartClosing()
     {
-        if (Alive.Is(this) && Object.ActiveInHierarchy) StartRoutine(Closing());
+        if (Alive.Is(this) && Object.ActiveInHierarchy) StartTimed(static _ => 0.5f, static k => k.Closing(), this);
     }
 
-    private IEnumerator Closing()
+    private void Closing()
     {
-        yield return Wait.Seconds(0.5f);
         var counter = ManagerModeCounterManager.instance;
-        if (counter is null) yield break;
+        if (counter is null) return;
         counter.MachinePutBack();
         if (Alive.Is(Successful)) Successful.Transform.TweenScale(0f, 0.25f).SetEase(Ease.Linear);
     }
 
-    private IEnumerator PaidCustomer()
+    // The paid customer turns to go; a moment later the counter is free again (a timed routine: nothing made per sale).
+    private void StartPaidCustomer()
     {
         var c = Alive.Or(Alive.Is(CustomerTrigger) ? CustomerTrigger.customer : CashCounterTrigger.instance?.customer);
-        c?.CashierWaypointChanger();
-        yield return Wait.Seconds(PaidCustomerLeaves);
+        StartTimed(static (_, c) =>
+        {
+            c?.CashierWaypointChanger();
+            return PaidCustomerLeaves;
+        }, static (k, c) => k.PaidCustomerLeft(c), this, c);
+    }
+
+    private void PaidCustomerLeft(Customer? c)
+    {
         SwitchKeys(true);
-        if (c is null || !Alive.Is(c)) yield break; // the day restart took it already, and its bookkeeping
+        if (c is null || !Alive.Is(c)) return; // the day restart took it already, and its bookkeeping
         var obj = c.Object;
         // The sale is over: the counter forgets its customer. A pooled copy made new again is the same object, and
         // the counter would otherwise take it for the paid customer stepping through and never serve it.
@@ -310,16 +317,15 @@ public sealed class Keypad : Component
             if (director.Customers.Remove(obj)) director.CustomerInstantiated -= 1;
         }
         Destroy(obj);
-        if (director is null) yield break;
+        if (director is null) return;
         for (var i = 0; i < director.CashierCustomers.Count; i++)
             Alive.Or(director.CashierCustomers[i])?.GetComponent<Customer>()?.NextwayPoint(i);
     }
 
-    private IEnumerator ColourBack()
+    private void ColourBack()
     {
-        yield return Wait.Seconds(0.5f);
         SetColor(White);
-        if (!Alive.Is(InvalidAmount)) yield break;
+        if (!Alive.Is(InvalidAmount)) return;
         InvalidAmount.Transform.KillTweens();
         InvalidAmount.Transform.LocalScale = Vector3.Zero;
     }

@@ -73,7 +73,7 @@ public sealed class ManagerModeCounterManager : Component
         if (picked.Count == 0)
         {
             Alive.Or(NewModeManager.Instance?.CloseButton)?.SetActive(false);
-            StartRoutine(MachineOn());
+            StartMachineOn();
             Alive.Or(TouchControlsCanvas)?.SetActive(false);
             return;
         }
@@ -88,11 +88,11 @@ public sealed class ManagerModeCounterManager : Component
             rotateValue = rotateEndValue[kind];
         }
         unit.Transform.TweenRotate(rotateValue, MoveTime);
-        unit.Transform.TweenLocalMove(moveValue, MoveTime).OnComplete(() =>
+        unit.Transform.TweenLocalMove(moveValue, MoveTime).OnComplete(static (self, customer, unit) =>
         {
-            CounterItems.Add(unit);
+            self.CounterItems.Add(unit);
             customer.PickedItems.Remove(unit);
-        });
+        }, this, customer, unit);
     }
 
     /// <summary>A scanned unit's price goes on the bill, kept to the cent.</summary>
@@ -111,9 +111,12 @@ public sealed class ManagerModeCounterManager : Component
         t.SetPositionAndRotation(CustomerBasketPosition.Position, CustomerBasketPosition.Rotation);
     }
 
-    public void CardMachinePickup() => StartRoutine(MachineOn());
+    public void CardMachinePickup() => StartMachineOn();
 
-    public void MachinePutBack() => StartRoutine(MachineOff());
+    public void MachinePutBack() => StartTimed(static m => m.MachineOff(), static m => m.MachineOffDone(), this);
+
+    // The card machine comes up, and takes keys once it is up (timed routines: nothing made per customer).
+    private void StartMachineOn() => StartTimed(static m => m.MachineOn(), static m => m.MachineOnDone(), this);
 
     /// <summary>The player has docked at the counter.</summary>
     public void Dock()
@@ -154,14 +157,18 @@ public sealed class ManagerModeCounterManager : Component
         Alive.Or(Keypad)?.Clear();
     }
 
-    private IEnumerator MachineOn()
+    private float MachineOn()
     {
         MachinePick = true;
         Alive.Or(NewModeManager.Instance?.CloseButton)?.SetActive(false);
         Alive.Or(CardMachinePannel)?.SetActive(true);
         SetMachine(on: true, off: false);
         if (Alive.Is(Keypad)) Keypad.correctAmount = Total.ToString("F2", CultureInfo.InvariantCulture);
-        yield return Wait.Seconds(MachineTime);
+        return MachineTime;
+    }
+
+    private void MachineOnDone()
+    {
         Alive.Or(Keypad)?.EnableInput();
         var prefs = Host.Prefs;
         if (prefs.GetInt(SaveKeys.PriceEnter) == 0)
@@ -171,11 +178,15 @@ public sealed class ManagerModeCounterManager : Component
         }
     }
 
-    private IEnumerator MachineOff()
+    private float MachineOff()
     {
         MachinePick = false;
         SetMachine(on: false, off: true);
-        yield return Wait.Seconds(MachineTime);
+        return MachineTime;
+    }
+
+    private void MachineOffDone()
+    {
         SetMachine(on: false, off: false);
         Alive.Or(CardMachinePannel)?.SetActive(false);
         Alive.Or(Keypad)?.Clear();

@@ -64,10 +64,11 @@ public sealed class CustomerManager : Component
         DelayTime = 5f;
         var director = NewModeManager.Instance;
         if (director is not null) director.CustomerInstantiated += 1;
-        StartRoutine(Spawn());
+        StartTimed(static m => m.Spawn(), static m => m.onetimeInstantiate = false, this);
     }
 
-    private IEnumerator Spawn()
+    // One customer comes in; the next may come once the returned delay has passed (a timed routine).
+    private float Spawn()
     {
         // Always one of the first three looks, whatever else the list holds.
         var index = Host.Random.Next(0, 3);
@@ -78,7 +79,6 @@ public sealed class CustomerManager : Component
             obj.GetComponent<Customer>()?.FirstWayPointSelector();
             NewModeManager.Instance?.Customers.Add(obj);
         }
-        yield return Wait.Seconds(DelayTime);
-        onetimeInstantiate = false;
+        return DelayTime;
     }
 }

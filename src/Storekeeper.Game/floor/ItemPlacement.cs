@@ -89,17 +89,18 @@ public sealed class ItemPlacement : Component
         // It flies on its own, not swinging along with a carton in the player's hand.
         t.SetParent(null, keepWorldPose: true);
         var to = target.itemPositions[slot];
-        t.TweenMove(Alive.Is(to) ? to.Position : target.Transform.Position, moveDuration).OnComplete(() =>
+        t.TweenMove(Alive.Is(to) ? to.Position : target.Transform.Position, moveDuration).OnComplete(static (target, unit) =>
         {
             if (!Alive.Is(target)) return;
             target.AddItem(unit);
+            var t = unit.Transform;
             if (target.items.Contains(unit))
             {
                 t.SetParent(target.Transform, keepWorldPose: true);
                 t.Rotation = target.Transform.Rotation;
             }
             else target.CancelReservation(unit);
-        });
+        }, target, unit);
     }
 
     /// <summary>
@@ -126,9 +127,9 @@ public sealed class ItemPlacement : Component
         t.KillTweens();
         t.SetParent(null, keepWorldPose: true);
         Host.Log.Log("Item picked: " + unit.Name);
-        t.TweenMove(bucketPosition.Position, moveDuration).OnComplete(() =>
+        t.TweenMove(bucketPosition.Position, moveDuration).OnComplete(static (t, bucket) =>
         {
-            if (Alive.Is(bucketPosition)) t.SetParent(bucketPosition, keepWorldPose: true);
-        });
+            if (Alive.Is(bucket)) t.SetParent(bucket, keepWorldPose: true);
+        }, t, bucketPosition);
     }
 }

@@ -54,13 +54,16 @@ public sealed class ItemsRemovalInteraction : Component
         counter.ItemScanned(item.Price);
         Alive.Or(NewModeManager.Instance?.CloseButton)?.SetActive(false);
         var to = Alive.Is(counter.ItemsScannedPosition) ? counter.ItemsScannedPosition.Position : unit.Transform.Position;
-        unit.Transform.TweenMove(to, ScanTime).OnComplete(() =>
-        {
-            _scanning.Remove(unit);
-            Alive.Or(AudioManager_Gameplay.instance?.ScanSound)?.Play();
-            unit.SetActive(false);
-            Alive.Or(ManagerModeCounterManager.instance)?.ItemOutOfTheBasket();
-        });
+        unit.Transform.TweenMove(to, ScanTime).OnComplete(static (self, u) => self.Scanned(u), this, unit);
+    }
+
+    // The scanned unit has reached the scanner: it goes, and the next one comes out.
+    private void Scanned(SceneObject unit)
+    {
+        _scanning.Remove(unit);
+        Alive.Or(AudioManager_Gameplay.instance?.ScanSound)?.Play();
+        unit.SetActive(false);
+        Alive.Or(ManagerModeCounterManager.instance)?.ItemOutOfTheBasket();
     }
 
     // The pointer's press when no widget took it, else the first finger on the frame it touched down.

@@ -74,6 +74,13 @@ internal sealed class GridPathfinder
         if (_g.Length >= count) return;
         _g = new float[count]; _parent = new int[count]; _seen = new int[count]; _closed = new int[count];
         _generation = 0;
+        // The open list holds a cell at most once per better way found: as many as there are cells is seldom
+        // outgrown, so a day of walking customers does not grow it search by search.
+        if (_heapCell.Length < count)
+        {
+            _heapCell = new int[count];
+            _heapKey = new float[count];
+        }
     }
 
     private void Prepare(int count)

@@ -72,6 +72,7 @@ public sealed class NavigationWorld
             }
             _grid = NavGrid.Build(_settings, _world, _physics.BodyEpoch);
             _finder.Reserve(_grid.Count); // the search's arrays made with the grid, not at the first walk
+            if (_cells.Capacity < _grid.Count) _cells.Capacity = _grid.Count; // a path visits each cell at most once
             return _grid;
         }
     }

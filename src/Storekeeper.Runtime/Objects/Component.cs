@@ -86,6 +86,20 @@ public abstract class Component
     public void StopRoutine(Routine? routine) { if (routine is not null) Object.World.Routines.Stop(routine); }
     public void StopAllRoutines() => Object.World.Routines.StopAll(this);
 
+    /// <summary>
+    /// A routine of two steps with no handle: <paramref name="first"/> runs at once and returns how many seconds of
+    /// scaled time to wait, then <paramref name="then"/> runs; both get <paramref name="state"/>. It runs as an
+    /// iterator with one <see cref="Wait.Seconds"/> between the steps would (same order, stopped with its owner, a
+    /// failure logged as a routine's) but, with static lambdas, makes nothing per call. False, and nothing run, when
+    /// the component is inactive.
+    /// </summary>
+    public bool StartTimed<T>(Func<T, float> first, Action<T> then, T state) where T : class?
+        => Object.World.Routines.StartTimed(this, first, then, state, null, TimedSteps<T>.First, TimedSteps<T>.Then);
+
+    /// <inheritdoc cref="StartTimed{T}(Func{T, float}, Action{T}, T)"/>
+    public bool StartTimed<T1, T2>(Func<T1, T2, float> first, Action<T1, T2> then, T1 a, T2 b) where T1 : class? where T2 : class?
+        => Object.World.Routines.StartTimed(this, first, then, a, b, TimedSteps<T1, T2>.First, TimedSteps<T1, T2>.Then);
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time (a routine, so deactivation cancels it).</summary>
     public Routine? Invoke(Action action, float seconds) => Object.World.Routines.Start(this, Delayed(action, seconds), "Delayed call");
 

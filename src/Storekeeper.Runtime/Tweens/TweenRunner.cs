@@ -7,7 +7,9 @@ namespace Storekeeper.Runtime.Tweens;
 /// <summary>Advances every live tween once per frame on scaled time, after the routines.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenState> _tweens = new();
+    // Tweens that have ended, taken off the list: the next ones started are these made new again.
+    private readonly Stack<TweenState> _spare = new();
     private readonly ErrorPolicy _errors;
 
     internal TweenRunner(ErrorPolicy errors) { _errors = errors; }
@@ -16,19 +18,30 @@ public sealed class TweenRunner
 
     public Tween Add(Transform target, TweenKind kind, Vector3 to, float duration)
     {
-        var t = new Tween { Target = target, Kind = kind, To = to, Duration = duration, Errors = _errors };
+        var t = Rent();
+        t.Target = target;
+        t.Kind = kind;
+        t.To = to;
+        t.Duration = duration;
+        t.Errors = _errors;
         if (kind is TweenKind.Rotation or TweenKind.LocalRotation) t.ToRot = MathUtil.FromEuler(to);
         if (kind == TweenKind.LocalY) t.To = new Vector3(0, to.Y, 0);
         t.CaptureStart();
         _tweens.Add(t);
-        return t;
+        return new Tween(t);
     }
 
     public Tween AddCustom(Action<float> apply, float duration, Transform? owner = null)
     {
-        var t = new Tween { Target = owner, Kind = TweenKind.Custom, Custom = apply, Duration = duration, Started = true, Errors = _errors };
+        var t = Rent();
+        t.Target = owner;
+        t.Kind = TweenKind.Custom;
+        t.Custom = apply;
+        t.Duration = duration;
+        t.Started = true;
+        t.Errors = _errors;
         _tweens.Add(t);
-        return t;
+        return new Tween(t);
     }
 
     /// <summary>Kills every tween on this transform; with <paramref name="complete"/> they jump to their end first.</summary>
@@ -61,12 +74,40 @@ public sealed class TweenRunner
                 // A tween whose update fails is dropped; the rest still move this frame unless the host rethrows.
                 t.IsActive = false;
                 dead = true;
-                if (_errors.Rethrow) _tweens.RemoveAll(static x => !x.IsActive);
+                if (_errors.Rethrow) TakeBackEnded();
                 _errors.Fail("Tween", ErrorPolicy.NameOf(t.Target), ex);
             }
         }
-        if (dead) _tweens.RemoveAll(static t => !t.IsActive);
+        if (dead) TakeBackEnded();
     }
 
-    internal void Clear() { foreach (var t in _tweens) t.IsActive = false; _tweens.Clear(); }
+    internal void Clear()
+    {
+        foreach (var t in _tweens) t.IsActive = false;
+        TakeBackEnded();
+    }
+
+    private TweenState Rent()
+    {
+        if (_spare.Count == 0) return new TweenState();
+        var t = _spare.Pop();
+        t.Reset();
+        return t;
+    }
+
+    // Drops the ended tweens from the list, keeping the order of the rest, and keeps them for the next ones.
+    private void TakeBackEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive) { _tweens[kept++] = t; continue; }
+            t.Generation++;
+            t.Reset();
+            t.IsActive = false;
+            _spare.Push(t);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
 }

@@ -152,4 +152,64 @@ public class RoutineTests
         Assert.Equal(new[] { "outer", "inner a", "next", "outer after its stop", "inner b", "inner c", "next done" }, r.Log);
         Assert.False(r.Self!.IsRunning);
     }
+
+    [Fact]
+    public void A_timed_routine_keeps_step_with_the_iterator_it_stands_for_and_stops_with_its_owner()
+    {
+        var (host, w) = Make();
+        using var _ = host;
+        // Started side by side, the iterator and the timed routine run their first steps at once and their second
+        // on the same frame, in the order they were started.
+        w.StartRoutine(w.WaitThenMark("it", 0.5f));
+        Assert.True(w.StartTimed(static w => { w.Log.Add("begin timed"); return 0.5f; },
+            static w => w.Log.Add($"timed@{w.Time.TimeSinceStart:0.000}"), w));
+        Assert.Equal(new[] { "begin it", "begin timed" }, w.Log);
+        for (var i = 0; i < 29; i++) host.Step(1 / 60f);
+        Assert.Equal(2, w.Log.Count);
+        host.Step(1 / 60f);
+        Assert.Equal(new[] { "begin it", "begin timed", "it@0.500", "timed@0.500" }, w.Log);
+
+        // Stopping every routine of the owner, or switching it off, stops a waiting one for good; switched off, none starts.
+        w.StartTimed(static w => 0.2f, static w => w.Log.Add("stopped ran"), w);
+        w.StopAllRoutines();
+        w.StartTimed(static (_, _) => 0.2f, static (w, what) => w.Log.Add(what), w, "off ran");
+        w.Object.SetActive(false);
+        Assert.False(w.StartTimed(static w => 0.1f, static w => w.Log.Add("inactive ran"), w));
+        Assert.True(host.Log.Contains("Routine not started"));
+        w.Object.SetActive(true);
+        host.Advance(0.5f);
+        Assert.Equal(4, w.Log.Count);
+    }
+
+    [Fact]
+    public void Timed_routines_that_ended_run_the_next_ones_and_a_failing_step_is_logged_as_a_routine()
+    {
+        Waiter w = null!;
+        using var host = new GameHost(new GameHostOptions { RethrowComponentErrors = false });
+        host.Scenes.Register(0, h => w = h.Make("w").AddComponent<Waiter>());
+        host.LoadScene(0);
+        var count = 0;
+        var counter = new StrongBox(() => count++);
+        void Round()
+        {
+            for (var i = 0; i < 5; i++) w.StartTimed(static _ => 0.05f, static c => c.Call(), counter);
+            host.Advance(0.1f);
+        }
+        for (var round = 0; round < 3; round++) Round();
+        Assert.Equal(15, count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 20; round++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(115, count);
+
+        w.StartTimed(static _ => 0.05f, static _ => throw new InvalidOperationException("boom"), w);
+        host.Advance(0.1f);
+        Assert.True(host.Log.Contains("Routine of Waiter on w failed: InvalidOperationException: boom", Storekeeper.Runtime.Diagnostics.LogLevel.Error));
+        Assert.Equal(0, host.World.Routines.Count);
+    }
+
+    private sealed class StrongBox(Action call)
+    {
+        public void Call() => call();
+    }
 }
