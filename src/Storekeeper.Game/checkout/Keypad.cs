@@ -55,13 +55,15 @@ public sealed class Keypad : Component
 
     // The keyboard types on the same keys as the mouse, and only while they could be clicked. Presses made while
     // the machine is still coming up wait and are typed the moment the keys take them, so a quick "6.50" is not
-    // cut to "50"; presses behind a popup that covers the keypad type nothing.
+    // cut to "50"; presses behind a popup that covers the keypad type nothing. The card machine's one-time
+    // explanation is the exception: it asks for typing, so typing puts it away and counts.
     protected override void OnUpdate()
     {
         var input = Host.Input;
         if (_early.Count == 0 && !HasKeypadPress(input)) return;
         var live = KeysLive();
         if (!live && !ComingUp()) { _early.Clear(); return; }
+        if (live && (HasTyping(_early, null) || HasTyping(input.Presses, input))) PutExplanationAway();
         if (Covered()) return;
         if (!live)
         {
@@ -87,6 +89,23 @@ public sealed class Keypad : Component
 
     private static bool IsKeypadKey(Key k)
         => k is >= Key.Digit0 and <= Key.Digit9 or Key.Period or Key.Backspace or Key.Delete or Key.Enter;
+
+    // A key that types on the entry (not enter, which on the explanation is the explanation's own key).
+    private static bool HasTyping(IReadOnlyList<Key> presses, Runtime.Input.InputState? input)
+    {
+        for (var i = 0; i < presses.Count; i++)
+        {
+            var k = presses[i];
+            if (k != Key.Enter && IsKeypadKey(k) && (input is null || !input.IsTaken(k))) return true;
+        }
+        return false;
+    }
+
+    private static void PutExplanationAway()
+    {
+        var popup = ManagerModeCounterManager.instance?.PriceEnterPopup;
+        if (Alive.Is(popup) && popup!.ActiveSelf) popup.SetActive(false);
+    }
 
     private static bool HasKeypadPress(Runtime.Input.InputState input)
     {

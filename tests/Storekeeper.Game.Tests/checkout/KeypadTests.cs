@@ -273,8 +273,38 @@ public class KeypadTests
         Assert.Equal(StartingBucks + 2.5f, s.Prefs.GetFloat("Bucks"), 3);
     }
 
+    // The explanation says to type the bill: a player who does so loses no key to it.
+    [Theory]
+    [InlineData(false)] // typed once the keys are live and the explanation is up
+    [InlineData(true)]  // typed while the machine comes up, before the explanation shows
+    public void Typing_the_bill_puts_the_first_time_explanation_away_and_every_key_counts(bool early)
+    {
+        var (s, _) = MachineComingUpFor(6.5f, explained: false);
+        using var __ = s;
+        var popup = s.Counter.PriceEnterPopup;
+        if (!early)
+        {
+            s.WaitForKeypad();
+            s.Step();
+            Assert.True(popup.ActiveInHierarchy);
+        }
+        TapKeys(s, "6.50");
+        if (early)
+        {
+            s.WaitForKeypad();
+            s.Step();
+        }
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.Equal("6.50", s.Keypad.enteredAmount);
+        Assert.Equal(Keypad.Green, Colour(s));
+
+        TapKeys(s, "\n");
+        Assert.Equal(StartingBucks + 6.5f, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.Equal(1, s.Prefs.GetInt("PriceEnter"));
+    }
+
     [Fact]
-    public void The_first_time_explanation_over_the_keypad_takes_no_typing_until_it_is_dismissed()
+    public void Enter_on_the_first_time_explanation_puts_it_away_and_pays_nothing()
     {
         var (s, _) = MachineComingUpFor(6.5f, explained: false);
         using var __ = s;
@@ -282,9 +312,6 @@ public class KeypadTests
         s.Step();
         var popup = s.Counter.PriceEnterPopup;
         Assert.True(popup.ActiveInHierarchy);
-        TapKeys(s, "6.50");
-        Assert.Equal("", s.Keypad.enteredAmount);
-        Assert.Equal(StartingBucks, s.Prefs.GetFloat("Bucks"), 3);
 
         // Enter is the explanation's own key: it goes, and pays nothing on the way.
         TapKeys(s, "\n");
