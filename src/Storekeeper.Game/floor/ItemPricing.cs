@@ -25,9 +25,28 @@ public sealed class ItemPricing : Component
     public SceneObject? Rack;
     public int ProductID;
 
+    /// <summary>
+    /// A price picked on the slider itself lands on a whole number of these (the store's panel: five cents), so a
+    /// drag across a range of several dollars does not pick a price like $6.97 for every pixel it passes. Plus and
+    /// minus fine-tune by the cent, and a price set from here (the opening, a saved price) is kept as it is. 0: the
+    /// slider's value as it is.
+    /// </summary>
+    public float SliderStep;
+
+    // The slider is being set from here (a step, the opening), not dragged: its value is taken as it is.
+    private bool _settingSlider;
+
     public void OnSliderValueChanged()
     {
-        currentPrice = priceSlider.Value;
+        var value = priceSlider.Value;
+        if (!_settingSlider && SliderStep > 0f)
+        {
+            value = Math.Clamp(MathF.Round(value / SliderStep) * SliderStep,
+                MathF.Min(priceSlider.MinValue, priceSlider.MaxValue), MathF.Max(priceSlider.MinValue, priceSlider.MaxValue));
+            // The handle sits on the price it gave.
+            priceSlider.SetValueWithoutNotify(value);
+        }
+        currentPrice = value;
         UpdateUI();
     }
 
@@ -36,7 +55,7 @@ public sealed class ItemPricing : Component
         if (currentPrice >= priceSlider.MaxValue) return;
         // Whole cents, so a run of presses doesn't drift off the grid of prices.
         currentPrice = MathF.Round(currentPrice + Step, 2);
-        priceSlider.Value = currentPrice;
+        SetSlider(currentPrice);
         UpdateUI();
     }
 
@@ -44,8 +63,15 @@ public sealed class ItemPricing : Component
     {
         if (currentPrice <= priceSlider.MinValue) return;
         currentPrice = MathF.Round(currentPrice - Step, 2);
-        priceSlider.Value = currentPrice;
+        SetSlider(currentPrice);
         UpdateUI();
+    }
+
+    private void SetSlider(float value)
+    {
+        _settingSlider = true;
+        try { priceSlider.Value = value; }
+        finally { _settingSlider = false; }
     }
 
     /// <summary>Shows the four lines and the tag, and saves the price under the product.</summary>
@@ -90,7 +116,7 @@ public sealed class ItemPricing : Component
             currentPrice = saved;
             SetRange(min, max);
             currentPrice = saved;
-            priceSlider.Value = currentPrice;
+            SetSlider(currentPrice);
             // A price the slider cannot hold (outside this product's range) is shown where the slider stops.
             currentPrice = priceSlider.Value;
         }
@@ -99,7 +125,7 @@ public sealed class ItemPricing : Component
             // Range first: the template price must be clamped into this product's range, not the last product's.
             SetRange(min, max);
             currentPrice = unit.Price;
-            priceSlider.Value = currentPrice;
+            SetSlider(currentPrice);
             currentPrice = priceSlider.Value;
         }
         UpdateUI();
@@ -108,7 +134,12 @@ public sealed class ItemPricing : Component
     // Min and max in an order that never leaves min above max in between, which would clamp the value wrongly.
     private void SetRange(float min, float max)
     {
-        if (min > priceSlider.MaxValue) { priceSlider.MaxValue = max; priceSlider.MinValue = min; }
-        else { priceSlider.MinValue = min; priceSlider.MaxValue = max; }
+        _settingSlider = true;
+        try
+        {
+            if (min > priceSlider.MaxValue) { priceSlider.MaxValue = max; priceSlider.MinValue = min; }
+            else { priceSlider.MinValue = min; priceSlider.MaxValue = max; }
+        }
+        finally { _settingSlider = false; }
     }
 }

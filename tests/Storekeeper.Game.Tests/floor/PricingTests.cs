@@ -57,6 +57,7 @@ public class PricingTests
 
     [Theory]
     [InlineData(2.10f, "$2.10")]
+    [InlineData(2.13f, "$2.13")] // off the slider's nickels: a price set by the cent stays
     [InlineData(1.00f, "$1.00")]
     [InlineData(3.50f, "$3.50")]
     public void A_saved_price_shows_unchanged_whatever_range_the_slider_had(float saved, string shown)
@@ -128,6 +129,34 @@ public class PricingTests
         panel.currentPrice = 11.5f;
         panel.UpdateUI();
         Assert.Equal("Profit: $-0.50", panel.profitText.Text);
+    }
+
+    // A 300-pixel slider over $24 of shoe prices moved the price 8 cents a pixel: every drag, and every click on the
+    // handle, left a price like $20.37.
+    [Fact]
+    public void Dragging_the_slider_with_the_mouse_picks_round_prices_and_plus_then_fine_tunes_by_the_cent()
+    {
+        var prefs = new MemoryPreferences();
+        using var s = StoreWithRacks(prefs);
+        var panel = OpenTag(s, ShoeRack); // 12 to 36
+        s.Step();
+        var r = s.Host.Ui.ToScreen(s.Host.Ui.GetRect(panel.priceSlider));
+        foreach (var at in new[] { 0.013f, 0.33f, 0.5f, 0.771f, 0.9999f })
+        {
+            s.TapAt(new System.Numerics.Vector2(r.X + r.Width * at, r.Y + r.Height / 2f));
+            var cents = MathF.Round(panel.currentPrice * 100f);
+            Assert.True(cents % 5f == 0f, $"a drag to {at} priced the shoes at {panel.currentPrice}");
+            Assert.InRange(panel.currentPrice, 12f, 36f);
+            Assert.Equal(panel.currentPrice, panel.priceSlider.Value); // the handle sits on the price
+            Assert.Equal(panel.currentPrice, prefs.GetFloat("ItemPrice1"));
+        }
+        Assert.Equal(36f, panel.currentPrice); // the far end is still the maximum
+
+        s.TapAt(new System.Numerics.Vector2(r.X + r.Width * 0.33f, r.Y + r.Height / 2f));
+        var dragged = panel.currentPrice;
+        panel.OnPlusButtonClicked();
+        Assert.Equal(dragged + 0.01f, panel.currentPrice, 4);
+        Assert.Equal(panel.currentPrice, prefs.GetFloat("ItemPrice1"), 4);
     }
 
     [Fact]

@@ -443,6 +443,8 @@ public static class StoreFloorBuilder
         var slider = UiKit.Widget<Slider>(w, "PriceSlider", card, Anchors.Top, new Vector2(0f, 260f), new Vector2(300f, 32f));
         slider.OnValueChanged.AddListener(_ => pricing.OnSliderValueChanged());
         pricing.priceSlider = slider;
+        // Dragged, the slider picks round prices (to the nickel); plus and minus take it to the cent.
+        pricing.SliderStep = 0.05f;
 
         Button Key(string name, string caption, Vector2 at, Vector2 size, Vector4 color, Action onClick)
             => UiKit.Button(w, name, card, caption, Anchors.Top, at, size, color, onClick, FontScale.Large, corner: 8f, captionName: "Text");
