@@ -104,7 +104,8 @@ public static class StoreTexts
     public const string ProductsTab = "Products";
     public const string RacksTab = "Racks";
     public const string MoneyCaption = "Money";
-    public const string InCart = "In cart";
+    /// <summary>Over the cart's count, which reads like 1.00: the caption says it counts, so it is not taken for money.</summary>
+    public const string InCart = "Items in cart";
     public const string CartTotal = "Total";
     public const string BuyButton = "Buy";
     public const string ClearButton = "Clear cart";
