@@ -16,6 +16,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<(string name, float length), Sound> _clips = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<AudioSource> _finished = new();
+    // The game's two music loops, synthesised on other threads from the moment the device opens: made on demand,
+    // the store's loop held up its first frame by some 50 ms. Each is taken (and let go of) the first time it plays.
+    private readonly Dictionary<string, Task<short[]>> _musicAhead = new();
     private readonly bool _deviceOpen;
     private bool _globallyPaused;
 
@@ -28,6 +31,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             _deviceOpen = Raylib.IsAudioDeviceReady();
         }
         if (!_deviceOpen) _log.Warning("No audio device: the game runs silent.");
+        else
+        {
+            foreach (var music in new[] { SoundSynth.MenuMusic, SoundSynth.StoreMusic })
+                _musicAhead[music] = Task.Run(() => SoundSynth.ToPcm16(SoundSynth.Render(music)));
+        }
     }
 
     /// <summary>False when there is no device and everything plays silently.</summary>
@@ -114,7 +122,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var key = (clip.Name ?? "", SoundSynth.IsMusic(clip.Name) ? 0f : clip.Length);
         if (_clips.TryGetValue(key, out var sound)) return sound;
-        var pcm = SoundSynth.ToPcm16(SoundSynth.Render(clip.Name, clip.Length > 0 ? clip.Length : float.PositiveInfinity));
+        // A music loop is the same whatever its clip's name or length, so one made ahead stands for any clip of its recipe.
+        var pcm = _musicAhead.Remove(SoundSynth.RecipeFor(clip.Name), out var ahead)
+            ? ahead.GetAwaiter().GetResult()
+            : SoundSynth.ToPcm16(SoundSynth.Render(clip.Name, clip.Length > 0 ? clip.Length : float.PositiveInfinity));
         fixed (short* data = pcm)
         {
             var wave = new Wave

@@ -59,8 +59,11 @@ public static class DesktopApp
         if (folderLock.Problem is { } lockProblem)
             log.Warning($"Could not lock {folderLock.FilePath} ({lockProblem}); a second copy of the game on this folder would not be kept out.");
 
-        using var prefs = new SqlitePreferences(Path.Combine(dataDir, PreferencesFile), log);
-        GameWindow window;
+        // The save opens on another thread too (the first use of SQLite in a run costs some 20-30 ms), and the
+        // sound card before the window, so its music is being made while the window opens.
+        var prefsOpening = Task.Run(() => new SqlitePreferences(Path.Combine(dataDir, PreferencesFile), log));
+        using var audio = new RaylibAudioBackend(log);
+        GameWindow? window = null;
         try
         {
             var msaa = MsaaChoice.Resolve(options.Msaa);
@@ -72,8 +75,17 @@ public static class DesktopApp
             log.Error(ex.Message);
             return 1;
         }
+        finally
+        {
+            if (window is null)
+            {
+                // No window: the save opened beside it is closed again before the game gives up.
+                prefsOpening.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+                if (prefsOpening.IsCompletedSuccessfully) prefsOpening.Result.Dispose();
+            }
+        }
         using var ownedWindow = window;
-        using var audio = new RaylibAudioBackend(log);
+        using var prefs = prefsOpening.GetAwaiter().GetResult();
         var host = new GameHost(new GameHostOptions
         {
             Preferences = prefs,
