@@ -54,7 +54,10 @@ public sealed class FontSet : IDisposable
     public Font Get(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Width in pixels of one line of text at <paramref name="size"/> pixels, as DrawTextEx with no spacing lays it out.</summary>
-    public float Measure(string text, float size, bool bold)
+    public float Measure(string text, float size, bool bold) => Measure(text.AsSpan(), size, bold);
+
+    /// <inheritdoc cref="Measure(string, float, bool)"/>
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
         var font = bold ? Bold : Regular;
         var advances = bold ? _boldAdvance : _regularAdvance;

@@ -21,38 +21,121 @@ public sealed class UiRenderer : IDisposable
 {
     private const int CornerSegments = 8;
     private const float LineHeight = 1.18f;
-    private const int MaxCachedLayouts = 1024;
+    // Labels not drawn for this many frames lose their kept layout.
+    private const int LayoutKeepFrames = 600;
+
+    // GL blend factors: the kept picture holds premultiplied colour, so showing it over the view blends as drawing
+    // each widget there would have.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private static readonly Vector4 PressedTint = new(0.85f, 0.85f, 0.85f, 1f);
 
     private readonly FontSet _fonts;
     private readonly PatternTextures _patterns;
     private readonly List<UiDrawItem> _items = new();
-    private readonly Dictionary<(string text, float size, float width, bool bold, Vector4 color, bool rich), List<TextLine>> _layouts = new();
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private UiDrawKey[] _keys = new UiDrawKey[64];
+    private PixelRect[] _bounds = new PixelRect[64];
+    private Rectangle[] _rects = new Rectangle[64];
+    private readonly UiRedrawPlanner _planner = new();
+    private readonly Dictionary<Label, LabelText> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly TextRun[] _plainRun = new TextRun[1];
+    private readonly FontMeasure _measure;
+    private byte[] _utf8 = new byte[256];
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly Runtime.Diagnostics.DebugLog _log;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private int _frame;
 
     public UiRenderer(FontSet fonts, PatternTextures patterns, Runtime.Diagnostics.DebugLog log)
     {
         _fonts = fonts;
         _patterns = patterns;
         _log = log;
+        _measure = new FontMeasure(fonts);
     }
 
     public int LastWidgetCount { get; private set; }
+
+    /// <summary>How the last frame's UI was drawn (kept picture shown, partly or wholly redrawn, or straight).</summary>
+    public UiRedraw LastRedraw { get; private set; }
+
+    /// <summary>
+    /// Keep the UI's picture between frames and show it again while nothing in it changes. Off with MSAA: the kept
+    /// picture has no samples to smooth the panels' edges with.
+    /// </summary>
+    public bool KeepPicture { get; set; } = !Raylib.IsWindowState(ConfigFlags.Msaa4xHint);
 
     public void Draw(GameHost host)
     {
         var ui = host.Ui;
         ui.CollectVisible(_items);
         var scale = ui.Scale;
-        LastWidgetCount = _items.Count;
-        foreach (var item in _items)
+        var count = _items.Count;
+        LastWidgetCount = count;
+        _frame++;
+        if (_keys.Length < count)
         {
+            var size = Math.Max(count, _keys.Length * 2);
+            _keys = new UiDrawKey[size];
+            _bounds = new PixelRect[size];
+            _rects = new Rectangle[size];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var item = _items[i];
             var r = ui.ToScreen(item.Rect);
-            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-            var s = scale * MathF.Min(item.Scale.X, item.Scale.Y);
+            _rects[i] = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            var tint = item.Widget is Button b ? ButtonTint(b) : Vector4.One;
+            _keys[i] = UiDrawKey.Of(item.Widget, new Vector4(r.X, r.Y, r.Width, r.Height), ItemScale(item, scale), scale * item.Scale.Y, tint);
+        }
+        if (_frame % LayoutKeepFrames == 0) ForgetUnusedLayouts();
+
+        int width = host.ScreenWidth, height = host.ScreenHeight;
+        var keys = _keys.AsSpan(0, count);
+        if (!KeepPicture || width <= 0 || height <= 0)
+        {
+            // The kept picture is left as it is: the planner's keys still say what it holds.
+            DrawItems(scale, null);
+            LastRedraw = UiRedraw.Direct;
+            return;
+        }
+        if (_planner.Matches(keys, width, height))
+        {
+            _planner.Settle();
+            Show();
+            LastRedraw = UiRedraw.Cached;
+            return;
+        }
+        for (var i = 0; i < count; i++) _bounds[i] = BoundsOf(_items[i].Widget, _rects[i], ItemScale(_items[i], scale), scale * _items[i].Scale.Y);
+        var plan = _planner.Plan(keys, _bounds.AsSpan(0, count), width, height);
+        if (plan != UiRedraw.Direct)
+        {
+            if (!EnsureTarget(width, height, out var made)) plan = UiRedraw.Direct;
+            // A new texture holds whatever its memory held: draw it whole.
+            else if (made) plan = UiRedraw.Full;
+        }
+        LastRedraw = plan;
+        if (plan == UiRedraw.Direct)
+        {
+            _planner.Invalidate();
+            DrawItems(scale, null);
+            return;
+        }
+        Redraw(plan, scale);
+        Show();
+    }
+
+    private static float ItemScale(in UiDrawItem item, float scale) => scale * MathF.Min(item.Scale.X, item.Scale.Y);
+
+    private void DrawItems(float scale, PixelRect? only)
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (only is { } clip && !_planner.Bounds(i).Intersects(clip)) continue;
+            var item = _items[i];
+            var rect = _rects[i];
+            var s = ItemScale(item, scale);
             switch (item.Widget)
             {
                 case Canvas: break;
@@ -65,7 +148,99 @@ public sealed class UiRenderer : IDisposable
                 case Label label: DrawLabel(label, rect, scale * item.Scale.Y); break;
             }
         }
-        if (_layouts.Count > MaxCachedLayouts) _layouts.Clear();
+    }
+
+    // ---------- the kept picture ----------
+
+    /// <summary>A picture of the window's size; false when none can be made. <paramref name="made"/>: it is new.</summary>
+    private bool EnsureTarget(int width, int height, out bool made)
+    {
+        made = false;
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return true;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        _hasTarget = Raylib.IsRenderTextureValid(_target);
+        if (!_hasTarget)
+        {
+            // Asked again every frame this would cost every frame: draw straight from now on.
+            KeepPicture = false;
+            _log.Warning($"No {width}x{height} texture for the UI's picture: the UI is drawn straight to the window.");
+            return false;
+        }
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        made = true;
+        return true;
+    }
+
+    private void Redraw(UiRedraw plan, float scale)
+    {
+        Raylib.BeginTextureMode(_target);
+        // Colour blends as on the window; alpha adds up coverage (1 - (1 - a1)(1 - a2)...), so the texel is the
+        // premultiplied colour and coverage of everything drawn there.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (plan == UiRedraw.Full)
+        {
+            Raylib.ClearBackground(Color.Blank);
+            DrawItems(scale, null);
+        }
+        else
+        {
+            var dirty = _planner.Dirty;
+            for (var d = 0; d < dirty.Count; d++)
+            {
+                var r = dirty[d];
+                Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                Raylib.ClearBackground(Color.Blank);
+                DrawItems(scale, r);
+                Raylib.EndScissorMode();
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The kept picture over the view, texel for pixel, only where the UI draws.</summary>
+    private void Show()
+    {
+        var composite = _planner.Composite;
+        if (composite.Count == 0) return;
+        var texture = _target.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < composite.Count; i++)
+        {
+            var r = composite[i];
+            // A render texture is stored bottom row first: take the rows from the bottom and flip them.
+            var source = new Rectangle(r.X, texture.Height - r.Y - r.Height, r.Width, -r.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The pixels an entry can touch, a little generously: it is only ever shown or redrawn inside them.</summary>
+    private PixelRect BoundsOf(Widget widget, Rectangle rect, float s, float textScale)
+    {
+        const float Margin = 2f;
+        float l = rect.X, t = rect.Y, r = rect.X + rect.Width, b = rect.Y + rect.Height;
+        switch (widget)
+        {
+            case Canvas: return default;
+            case Slider slider:
+            {
+                var radius = MathF.Max(4f, rect.Height * 0.5f);
+                var cy = rect.Y + rect.Height / 2;
+                return PixelRect.Around(l, MathF.Min(t, cy - radius), r, MathF.Max(b, cy + radius), radius + Margin);
+            }
+            case Label label:
+                return LabelBounds(label, rect, textScale);
+            case Panel panel:
+                // Outlines are drawn outside the rectangle; icons' round line ends may reach a little past their square.
+                var pad = MathF.Max(0f, panel.BorderWidth * s) + Margin;
+                if (panel is Image { Icon.Length: > 0 }) pad += 0.1f * MathF.Min(rect.Width, rect.Height);
+                return PixelRect.Around(l, t, r, b, pad);
+            default:
+                return PixelRect.Around(l, t, r, b, Margin);
+        }
     }
 
     private static Vector4 ButtonTint(Button b)
@@ -181,75 +356,138 @@ public sealed class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(label.Text) || label.Color.W <= 0) return;
         var size = MathF.Max(1f, label.FontSize * scale);
-        var rich = label is RichLabel;
-        if (!rich && IsPlainLine(label.Text))
+        if (PlainLineWidth(label, rect, size) is { } width)
         {
-            // One plain line that fits (a clock, a price): what the wrap would give, without laying it out, so a
-            // text that changes every second costs no allocation.
-            var width = _fonts.Measure(label.Text, size, label.Bold);
-            var limit = rect.Width > 0 && float.IsFinite(rect.Width) ? rect.Width : float.PositiveInfinity;
-            if (width <= limit)
-            {
-                var top = rect.Y + (rect.Height - size * LineHeight) / 2 + (size * LineHeight - size) / 2;
-                DrawLine(label, new TextFragment(label.Text, label.Color, label.Bold, 0f, width), width, rect, top, size);
-                return;
-            }
+            // One plain line that fits (a clock, a price): what the wrap would give, without laying it out.
+            var top = rect.Y + (rect.Height - size * LineHeight) / 2 + (size * LineHeight - size) / 2;
+            DrawText(label.Text, label.Bold, label.Color, LineX(label, rect, width), top, size);
+            return;
         }
-        var key = (label.Text, size, rect.Width, label.Bold, label.Color, rich);
-        if (!_layouts.TryGetValue(key, out var lines))
-        {
-            lines = Layout(label, rich, size, rect.Width);
-            _layouts[key] = lines;
-        }
+        var lines = LaidOut(label, size, rect.Width).Lines;
         var lineHeight = size * LineHeight;
-        var y = rect.Y + (rect.Height - lines.Count * lineHeight) / 2 + (lineHeight - size) / 2;
-        foreach (var line in lines)
+        var y = rect.Y + (rect.Height - lines.LineCount * lineHeight) / 2 + (lineHeight - size) / 2;
+        for (var l = 0; l < lines.LineCount; l++)
         {
-            // Indexed: a foreach over the read-only list would box an enumerator per line every frame.
-            var fragments = line.Fragments;
-            for (var i = 0; i < fragments.Count; i++) DrawLine(label, fragments[i], line.Width, rect, y, size);
+            var line = lines.Line(l);
+            var x = LineX(label, rect, line.Width);
+            for (var i = 0; i < line.Count; i++)
+            {
+                var f = lines.Fragment(line.First + i);
+                DrawText(lines.Text(f), f.Bold, f.Color, x + f.X, y, size);
+            }
             y += lineHeight;
         }
     }
 
-    // Its own method: the measuring lambda captures the size, and a capture in DrawLabel itself would cost an
-    // allocation on every call, laid out or not.
-    private List<TextLine> Layout(Label label, bool rich, float size, float width)
+    private PixelRect LabelBounds(Label label, Rectangle rect, float scale)
     {
-        IReadOnlyList<TextRun> runs = rich
-            ? RichText.Parse(label.Text, label.Color, label.Bold)
-            : new[] { new TextRun(label.Text, label.Color, label.Bold) };
-        return TextLayout.Wrap(runs, width, (text, bold) => _fonts.Measure(text, size, bold));
+        if (string.IsNullOrEmpty(label.Text) || label.Color.W <= 0) return default;
+        var size = MathF.Max(1f, label.FontSize * scale);
+        // Glyph boxes carry the atlas padding and some letters reach past their advance.
+        var pad = size * 0.3f + 2f;
+        if (PlainLineWidth(label, rect, size) is { } width)
+        {
+            var x = LineX(label, rect, width);
+            var top = rect.Y + (rect.Height - size * LineHeight) / 2 + (size * LineHeight - size) / 2;
+            return PixelRect.Around(x, top, x + width, top + size, pad);
+        }
+        var lines = LaidOut(label, size, rect.Width).Lines;
+        var lineHeight = size * LineHeight;
+        var y = rect.Y + (rect.Height - lines.LineCount * lineHeight) / 2 + (lineHeight - size) / 2;
+        float left = float.PositiveInfinity, right = float.NegativeInfinity;
+        for (var l = 0; l < lines.LineCount; l++)
+        {
+            var line = lines.Line(l);
+            var x = LineX(label, rect, line.Width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width);
+        }
+        return PixelRect.Around(left, y, MathF.Max(right, left + 1f), y + lines.LineCount * lineHeight, pad);
     }
 
-    private void DrawLine(Label label, in TextFragment f, float lineWidth, Rectangle rect, float y, float size)
+    /// <summary>The width of a plain label's text when it is one line that fits; null when it must be wrapped.</summary>
+    private float? PlainLineWidth(Label label, Rectangle rect, float size)
     {
-        var x = label.Align switch
+        if (label is RichLabel || !IsPlainLine(label.Text)) return null;
+        var width = _fonts.Measure(label.Text, size, label.Bold);
+        var limit = rect.Width > 0 && float.IsFinite(rect.Width) ? rect.Width : float.PositiveInfinity;
+        return width <= limit ? width : null;
+    }
+
+    private static float LineX(Label label, Rectangle rect, float lineWidth) => label.Align switch
+    {
+        TextAlign.Left => rect.X,
+        TextAlign.Right => rect.X + rect.Width - lineWidth,
+        _ => rect.X + (rect.Width - lineWidth) / 2,
+    };
+
+    /// <summary>
+    /// The label's wrapped lines, kept per label and laid out again only when its text, size, width, weight or
+    /// colour changed, into the same storage: a typewriter or a counter costs no allocation.
+    /// </summary>
+    private LabelText LaidOut(Label label, float size, float width)
+    {
+        if (!_layouts.TryGetValue(label, out var kept))
         {
-            TextAlign.Left => rect.X,
-            TextAlign.Right => rect.X + rect.Width - lineWidth,
-            _ => rect.X + (rect.Width - lineWidth) / 2,
-        };
-        var position = new Vector2(MathF.Round(x + f.X), MathF.Round(y));
+            kept = new LabelText();
+            _layouts[label] = kept;
+        }
+        kept.Used = _frame;
+        var rich = label is RichLabel;
+        if (kept.Text is not null && string.Equals(kept.Text, label.Text, StringComparison.Ordinal) && kept.Size == size
+            && kept.Width.Equals(width) && kept.Bold == label.Bold && kept.Color == label.Color && kept.Rich == rich)
+            return kept;
+        IReadOnlyList<TextRun> runs;
+        if (label is RichLabel richLabel) runs = richLabel.Runs;
+        else
+        {
+            _plainRun[0] = new TextRun(label.Text, label.Color, label.Bold);
+            runs = _plainRun;
+        }
+        _measure.Size = size;
+        kept.Lines.Fill(runs, width, _measure);
+        _plainRun[0] = default;
+        (kept.Text, kept.Size, kept.Width, kept.Bold, kept.Color, kept.Rich) = (label.Text, size, width, label.Bold, label.Color, rich);
+        return kept;
+    }
+
+    private void ForgetUnusedLayouts()
+    {
+        // Removing while walking a dictionary is allowed and allocates nothing.
+        foreach (var (label, kept) in _layouts)
+            if (_frame - kept.Used > LayoutKeepFrames) _layouts.Remove(label);
+    }
+
+    /// <summary>Draws text with its top left at (x, y) rounded to whole pixels, as raylib takes it: UTF-8 ending in a zero, made in a kept buffer.</summary>
+    private void DrawText(ReadOnlySpan<char> text, bool bold, Vector4 color, float x, float y, float size)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[length] = 0;
+        var position = new Vector2(MathF.Round(x), MathF.Round(y));
         unsafe
         {
-            fixed (byte* text = Utf8(f.Text))
-                Raylib.DrawTextEx(_fonts.Get(f.Bold), (sbyte*)text, position, size, 0f, ColorConvert.From(f.Color));
+            fixed (byte* bytes = _utf8)
+                Raylib.DrawTextEx(_fonts.Get(bold), (sbyte*)bytes, position, size, 0f, ColorConvert.From(color));
         }
     }
 
-    /// <summary>
-    /// The text as raylib takes it (UTF-8, ending in a zero), kept per string: the binding's string overload makes
-    /// a small object on every call, and every label is drawn every frame.
-    /// </summary>
-    private byte[] Utf8(string text)
+    private sealed class LabelText
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (_utf8.Count >= MaxCachedLayouts) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        public readonly WrappedText Lines = new();
+        public string? Text;
+        public float Size, Width;
+        public bool Bold, Rich;
+        public Vector4 Color;
+        public int Used;
+    }
+
+    private sealed class FontMeasure(FontSet fonts) : ITextMeasure
+    {
+        public float Size;
+
+        public float Measure(ReadOnlySpan<char> text, bool bold) => fonts.Measure(text, Size, bold);
     }
 
     /// <summary>Text the wrap would keep as one fragment: no line breaks or tabs, no trailing space to drop.</summary>
@@ -286,6 +524,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _layouts.Clear();
-        _utf8.Clear();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
     }
 }

@@ -50,3 +50,62 @@ public sealed class TextLayoutTests
         Assert.Equal(96f, lines[0].Width);
     }
 }
+
+public sealed class WrappedTextTests
+{
+    private static readonly Vector4 White = Vector4.One;
+    private static readonly Vector4 Red = new(1, 0, 0, 1);
+
+    // Letters of uneven widths (a narrow i, a wide W, bold wider), so a wrong split point shows in the widths.
+    private static float Measure(string s, bool bold)
+    {
+        var w = 0f;
+        foreach (var c in s) w += (c is 'i' or 'l' or ' ' ? 4f : c is 'W' or 'M' ? 13f : 9f) * (bold ? 1.2f : 1f);
+        return w;
+    }
+
+    private static string Show(IEnumerable<TextLine> lines) => string.Join(" | ", lines.Select(l =>
+        $"{l.Width}:" + string.Join("+", l.Fragments.Select(f => $"[{f.Text}]{f.Color.X}{(f.Bold ? "b" : "")}@{f.X}/{f.Width}"))));
+
+    [Fact]
+    public void Random_texts_wrap_exactly_as_the_first_word_wrap_did()
+    {
+        // Spaces, tabs, every kind of line ending, long words and runs that change style mid-word.
+        const string alphabet = "aiWlM  \t\n\r\u0085\u2028\u2029\fxyz";
+        var random = new Random(12);
+        for (var n = 0; n < 3000; n++)
+        {
+            var runs = new TextRun[random.Next(1, 4)];
+            for (var r = 0; r < runs.Length; r++)
+            {
+                var chars = new char[random.Next(0, 40)];
+                for (var k = 0; k < chars.Length; k++) chars[k] = alphabet[random.Next(alphabet.Length)];
+                runs[r] = new TextRun(new string(chars), random.Next(2) == 0 ? White : Red, random.Next(3) == 0);
+            }
+            var width = random.Next(6) == 0 ? 0f : random.Next(5, 160);
+
+            Assert.Equal(Show(ReferenceWrap.Wrap(runs, width, Measure)), Show(TextLayout.Wrap(runs, width, Measure)));
+        }
+    }
+
+    [Fact]
+    public void Filling_again_with_a_new_string_reuses_the_storage_and_forgets_the_old_text()
+    {
+        var wrapped = new WrappedText();
+        var measure = new Fixed();
+        wrapped.Fill(new[] { new TextRun("a long first text that wraps twice", White, false) }, 120f, measure);
+        var second = new[] { new TextRun("short", White, false) };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        wrapped.Fill(second, 120f, measure);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, wrapped.LineCount);
+        Assert.Equal("short", wrapped.Text(wrapped.Fragment(0)).ToString());
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Fixed : ITextMeasure
+    {
+        public float Measure(ReadOnlySpan<char> text, bool bold) => text.Length * 10f;
+    }
+}
