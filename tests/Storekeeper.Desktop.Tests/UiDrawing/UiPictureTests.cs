@@ -5,6 +5,7 @@ using Storekeeper.Desktop.Tests.Support;
 using Storekeeper.Desktop.UiDrawing;
 using Storekeeper.Runtime.Diagnostics;
 using Storekeeper.Runtime.Hosting;
+using Storekeeper.Runtime.Storage;
 using Storekeeper.Runtime.UI;
 
 namespace Storekeeper.Desktop.Tests.UiDrawing;
@@ -18,7 +19,7 @@ namespace Storekeeper.Desktop.Tests.UiDrawing;
 public sealed class UiPictureTests
 {
     // Blending once through an 8-bit picture instead of widget by widget rounds a little differently.
-    private const int Tolerance = 3;
+    private const int Tolerance = 2;
 
     private sealed class Rig : IDisposable
     {
@@ -29,12 +30,19 @@ public sealed class UiPictureTests
         public readonly UiRenderer Ui;
         private readonly string _shot = Path.Combine(Path.GetTempPath(), $"storekeeper-ui-{Guid.NewGuid():N}.png");
 
-        public Rig()
+        private readonly string _data = Directory.CreateTempSubdirectory("storekeeper-ui-").FullName;
+        private readonly SqlitePreferences _prefs;
+
+        public Rig(int scene = ViewCheckScene.Index)
         {
             var log = new DebugLog();
-            Host = new GameHost(new GameHostOptions { Log = log, ScreenWidth = Window.Width, ScreenHeight = Window.Height });
+            _prefs = new SqlitePreferences(Path.Combine(_data, DesktopApp.PreferencesFile), log);
+            Host = new GameHost(new GameHostOptions
+            {
+                Log = log, Preferences = _prefs, DataDirectory = _data, ScreenWidth = Window.Width, ScreenHeight = Window.Height,
+            });
             DesktopApp.RegisterScenes(Host);
-            Host.LoadScene(ViewCheckScene.Index);
+            Host.LoadScene(scene);
             Fonts = new FontSet(log);
             Scene = new SceneRenderer(Fonts.Bold);
             Ui = new UiRenderer(Fonts, Scene.Patterns, log);
@@ -65,7 +73,9 @@ public sealed class UiPictureTests
             Fonts.Dispose();
             Host.Dispose();
             Window.Dispose();
+            _prefs.Dispose();
             File.Delete(_shot);
+            try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
         }
     }
 
@@ -118,6 +128,26 @@ public sealed class UiPictureTests
         Assert.Equal(UiRedraw.Cached, rig.Ui.LastRedraw);
         Assert.Equal(1000 * 600 * 4, resized.Length);
         AssertLooksSame(rig.Frame(keep: false), resized, "after a resize");
+    }
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(DesktopOptions.StoreScene)]
+    public void The_menu_and_the_new_store_look_the_same_kept_as_drawn_straight(int scene)
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        using var rig = new Rig(scene);
+        // A few steps so the scene's own start (popups, the welcome) is on screen; then time stands still.
+        for (var i = 0; i < 30; i++) { rig.Host.Step(1 / 60f); rig.Frame(keep: true); }
+        rig.Host.Time.TimeScale = 0f;
+        rig.Host.Step(1 / 60f);
+
+        var straight = rig.Frame(keep: false);
+        var kept = rig.Frame(keep: true);
+        Assert.NotEqual(UiRedraw.Direct, rig.Ui.LastRedraw);
+        AssertLooksSame(straight, kept, $"scene {scene}");
+        AssertLooksSame(straight, rig.Frame(keep: true), $"scene {scene}, shown again");
+        Assert.Equal(UiRedraw.Cached, rig.Ui.LastRedraw);
     }
 
     [SkippableFact]
