@@ -1,3 +1,4 @@
+using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.UI;
 
@@ -16,6 +17,8 @@ public sealed class CheckoutHud : Component
     public string DueCaption = "";
 
     private string? _shownDue;
+    // The caption and the bill, made once per bill amount (the bills of a day come back every day).
+    private static readonly KeptTexts<(string Caption, string Due)> DueTexts = new(static k => k.Caption + k.Due);
 
     protected override void OnUpdate()
     {
@@ -26,6 +29,6 @@ public sealed class CheckoutHud : Component
         // Rebuilt only when the bill changes, so a frame at the counter allocates nothing.
         if (DueText is null || due == _shownDue) return;
         _shownDue = due;
-        DueText.Text = due.Length == 0 ? "" : DueCaption + due;
+        DueText.Text = due.Length == 0 ? "" : DueTexts[(DueCaption, due)];
     }
 }

@@ -293,7 +293,7 @@ public sealed class Keypad : Component
         var shop = Alive.Or(shopscript) ?? ShopSystem.Instance;
         if (shop is null) return;
         shop.TotalCash = balance;
-        if (Alive.Is(shop.TotalCashText)) shop.TotalCashText.Text = shop.TotalCash.ToString("F2", CultureInfo.InvariantCulture);
+        if (Alive.Is(shop.TotalCashText)) shop.TotalCashText.Text = MoneyText.Plain(shop.TotalCash);
     }
 
     private void StartClosing()

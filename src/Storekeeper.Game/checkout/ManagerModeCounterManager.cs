@@ -59,8 +59,10 @@ public sealed class ManagerModeCounterManager : Component
     public static int KindOf(string name)
     {
         const string clone = "(Clone)";
-        var bare = name.EndsWith(clone, StringComparison.Ordinal) ? name[..^clone.Length] : name;
-        return Array.IndexOf(KindNames, bare);
+        // Compared in place: a unit goes by the counter several times a customer.
+        var bare = name.EndsWith(clone, StringComparison.Ordinal) ? name.AsSpan(0, name.Length - clone.Length) : name.AsSpan();
+        for (var i = 0; i < KindNames.Length; i++) if (bare.SequenceEqual(KindNames[i])) return i;
+        return -1;
     }
 
     /// <summary>Brings the next unit onto the counter, or the card machine up once the basket is empty.</summary>
@@ -163,7 +165,7 @@ public sealed class ManagerModeCounterManager : Component
         Alive.Or(NewModeManager.Instance?.CloseButton)?.SetActive(false);
         Alive.Or(CardMachinePannel)?.SetActive(true);
         SetMachine(on: true, off: false);
-        if (Alive.Is(Keypad)) Keypad.correctAmount = Total.ToString("F2", CultureInfo.InvariantCulture);
+        if (Alive.Is(Keypad)) Keypad.correctAmount = MoneyText.Plain(Total);
         return MachineTime;
     }
 
@@ -198,7 +200,7 @@ public sealed class ManagerModeCounterManager : Component
 
     private void ShowTotal()
     {
-        if (Alive.Is(TotalTxt)) TotalTxt.Text = Total.ToString("F2", CultureInfo.InvariantCulture);
+        if (Alive.Is(TotalTxt)) TotalTxt.Text = MoneyText.Plain(Total);
     }
 
     private void SetMachine(bool on, bool off)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Storekeeper.Game.Frontend;
 using Storekeeper.Game.Player;
+using Storekeeper.Game.Util;
 using Storekeeper.Runtime.Input;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Tweens;
@@ -19,6 +20,10 @@ public sealed class ItemPlacement : Component
 
     /// <summary>Farthest a character may stand from a rack and still take from it.</summary>
     public const float PickReach = 2f;
+
+    // A pick looks over every rack and logs the unit's name: the list and the lines are kept, as customers pick all day.
+    private readonly List<Rack> _racks = new();
+    private static readonly KeptTexts<string> PickedTexts = new(static name => "Item picked: " + name);
 
     public Carton? carton;
     /// <summary>Racks in order of preference.</summary>
@@ -113,7 +118,7 @@ public sealed class ItemPlacement : Component
         var at = customerTransform.Position;
         Rack? closest = null;
         var best = float.PositiveInfinity;
-        foreach (var r in Host.FindComponents<Rack>())
+        foreach (var r in Host.FindComponents(_racks))
         {
             var d = Vector3.Distance(at, r.Transform.Position);
             if (d < best) { best = d; closest = r; }
@@ -126,7 +131,7 @@ public sealed class ItemPlacement : Component
         var t = unit.Transform;
         t.KillTweens();
         t.SetParent(null, keepWorldPose: true);
-        Host.Log.Log("Item picked: " + unit.Name);
+        Host.Log.Log(PickedTexts[unit.Name]);
         t.TweenMove(bucketPosition.Position, moveDuration).OnComplete(static (t, bucket) =>
         {
             if (Alive.Is(bucket)) t.SetParent(bucket, keepWorldPose: true);

@@ -59,6 +59,10 @@ public sealed class StoreLevelManager : Component
     }
 
     /// <summary>One more customer served.</summary>
+    // The fill is one of a few fractions a day: its log line is made once.
+    private static readonly KeptTexts<int> FillTexts
+        = new(static bits => "Store level fill " + BitConverter.Int32BitsToSingle(bits).ToString(CultureInfo.InvariantCulture));
+
     public void StoreLevelIncrease()
     {
         var prefs = Host.Prefs;
@@ -95,7 +99,7 @@ public sealed class StoreLevelManager : Component
         }
         var fill = (float)CustomerDealed / CustomersinLevel;
         SetFill(fill);
-        Host.Log.Log("Store level fill " + fill.ToString(CultureInfo.InvariantCulture));
+        Host.Log.Log(FillTexts[BitConverter.SingleToInt32Bits(fill)]);
         prefs.SetInt(SaveKeys.CustomerDealed, CustomerDealed);
         if (fill < 1f)
         {

@@ -439,7 +439,7 @@ public sealed partial class ShopSystem : Component
 
     // ---------- helpers ----------
 
-    private void ShowTotalCash() => TotalCashText.Text = TotalCash.ToString("F2", CultureInfo.InvariantCulture);
+    private void ShowTotalCash() => TotalCashText.Text = MoneyText.Plain(TotalCash);
 
     private void RefreshCartLabels()
     {

@@ -26,6 +26,7 @@ public sealed class PathDrawer : Component
     public bool IsReached;
 
     private readonly List<Vector3> _points = new();
+    private readonly List<Vector3> _corners = new(); // the path found, kept: it is looked for every physics step
 
     protected override void OnStart()
     {
@@ -60,11 +61,10 @@ public sealed class PathDrawer : Component
         ofset -= 0.01f;
         lineRenderer!.TextureOffset = ofset;
 
-        var corners = Host.Navigation.FindPath(player!.Position, destination!.Position);
-        if (corners is null || corners.Count == 0) return; // unreachable: keep the last line
+        if (!Host.Navigation.FindPath(player!.Position, destination!.Position, _corners) || _corners.Count == 0) return; // unreachable: keep the last line
 
         _points.Clear();
-        foreach (var c in corners) _points.Add(c + offset);
+        foreach (var c in _corners) _points.Add(c + offset);
         _points.Add(destination.Position + offset);
         lineRenderer.SetPositions(_points);
     }

@@ -27,6 +27,9 @@ public sealed class TextHandler : Component
         StartRoutine(TypeText());
     }
 
+    // The objectives type out the same letters every time they are shown: each step's text is made once.
+    private static readonly KeptTexts<(string Shown, char Next)> Typed = new(static k => k.Shown + k.Next);
+
     private IEnumerator TypeText()
     {
         yield return Wait.Seconds(StartDelay);
@@ -35,7 +38,7 @@ public sealed class TextHandler : Component
         // UTF-16 units, one per step: a character made of two units shows in two steps.
         foreach (var unit in message)
         {
-            textComp.Text += unit;
+            textComp.Text = Typed[(textComp.Text, unit)];
             yield return Wait.Seconds(letterPause);
         }
     }

@@ -17,7 +17,8 @@ public interface ILogSink
 public sealed class DebugLog
 {
     private readonly List<ILogSink> _sinks = new();
-    private readonly List<LogLine> _lines = new();
+    // Room for a long day's lines from the start, so logging in the frame does not grow the list bit by bit.
+    private readonly List<LogLine> _lines = new(1024);
     private readonly Lock _gate = new();
 
     /// <summary>Most recent lines kept in memory (capped so a long session does not grow without bound).</summary>

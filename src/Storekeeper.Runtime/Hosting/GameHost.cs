@@ -190,6 +190,7 @@ public sealed class GameHost : IDisposable
     public SceneObject? FindAny(string name) => World.FindAny(name);
     public T? FindComponent<T>(bool includeInactive = false) where T : class => World.FindComponent<T>(includeInactive);
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class => World.FindComponents<T>(includeInactive);
+    public List<T> FindComponents<T>(List<T> into, bool includeInactive = false) where T : class => World.FindComponents(into, includeInactive);
 
     public void Dispose()
     {

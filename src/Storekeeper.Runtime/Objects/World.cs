@@ -410,9 +410,12 @@ public sealed class World
         return null;
     }
 
-    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class => FindComponents(new List<T>(), includeInactive);
+
+    /// <summary>As <see cref="FindComponents{T}(bool)"/>, into a list the caller keeps (cleared first), for lookups made all day.</summary>
+    public List<T> FindComponents<T>(List<T> list, bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        list.Clear();
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;

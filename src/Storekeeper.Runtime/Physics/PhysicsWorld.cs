@@ -37,16 +37,19 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> _listedBodies = new(); // bodies whose collider lists were filled
     private readonly List<Collider> _obstacles = new();
     private readonly List<Footprint> _footprints = new();
-    private readonly List<PhysicsEvent> _events = new();
-    private readonly List<Component> _receivers = new();
-    private Dictionary<long, ContactPair> _triggers = new(), _triggersNext = new();
-    private Dictionary<long, ContactPair> _contacts = new(), _contactsNext = new();
+    // The step's working sets start with room for a busy store, so the first customers of a game do not grow them
+    // step by step.
+    private readonly List<PhysicsEvent> _events = new(64);
+    private readonly List<Component> _receivers = new(16);
+    private Dictionary<long, ContactPair> _triggers = new(Pairs), _triggersNext = new(Pairs);
+    private Dictionary<long, ContactPair> _contacts = new(Pairs), _contactsNext = new(Pairs);
+    private const int Pairs = 128;
     private readonly BroadPhase _broad = new();         // every collider but the still triggers
     private readonly BroadPhase _stillTriggers = new(); // static triggers: few, and asked only about bodies
-    private readonly List<Collider> _stale = new();     // moved or reshaped since the broad phase last saw them
-    private readonly List<Collider> _nearby = new();    // the step's candidates (obstacles, trigger partners)
-    private readonly List<Collider> _queried = new();   // a query's candidates
-    private readonly List<ContactPair> _staticTriggerPairs = new();
+    private readonly List<Collider> _stale = new(64);     // moved or reshaped since the broad phase last saw them
+    private readonly List<Collider> _nearby = new(128);   // the step's candidates (obstacles, trigger partners)
+    private readonly List<Collider> _queried = new(128);  // a query's candidates
+    private readonly List<ContactPair> _staticTriggerPairs = new(Pairs);
     private static readonly Comparison<ContactPair> ByTriggerThenBody = static (a, b) =>
     {
         var byTrigger = a.A.ListOrder.CompareTo(b.A.ListOrder);
@@ -57,7 +60,7 @@ public sealed class PhysicsWorld
     private bool _bodyListsDirty = true;
     // Answers of the costly trigger tests (a capsule against a box) by pair, kept while neither shape is rebuilt:
     // a customer standing at a shelf or in the queue asks the same question step after step.
-    private Dictionary<long, OverlapAnswer> _overlapAnswers = new(), _overlapAnswersNext = new();
+    private Dictionary<long, OverlapAnswer> _overlapAnswers = new(Pairs), _overlapAnswersNext = new(Pairs);
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private int _nextId = 1;
     private bool _hasRemovals;

@@ -10,9 +10,10 @@ namespace Storekeeper.Runtime.Storage;
 public sealed class MemoryPreferences : IPreferences
 {
     private readonly BatchScope _batches;
-    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private Dictionary<string, object>? _beforeBatch;
-    private Dictionary<string, object> _spare = new(StringComparer.Ordinal);
+    // Values are kept by kind in a struct, so setting a number boxes nothing (the game writes its save all day).
+    private Dictionary<string, Stored> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, Stored>? _beforeBatch;
+    private Dictionary<string, Stored> _spare = new(StringComparer.Ordinal);
 
     public MemoryPreferences() => _batches = new BatchScope(BeginBatch, EndBatch);
 
@@ -29,21 +30,21 @@ public sealed class MemoryPreferences : IPreferences
     public MemoryPreferences Clone()
     {
         var copy = new MemoryPreferences();
-        copy._values = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        copy._values = new Dictionary<string, Stored>(_values, StringComparer.Ordinal);
         return copy;
     }
 
-    public int GetInt(string key, int defaultValue = 0) => Find(key) is int value ? value : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float value ? value : defaultValue;
-    public string GetString(string key, string defaultValue = "") => Find(key) is string value ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Find(key) is { Kind: Kind.Int } v ? v.Int : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is { Kind: Kind.Float } v ? v.Float : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Find(key) is { Kind: Kind.String } v ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Put(key, value);
-    public void SetFloat(string key, float value) => Put(key, value);
+    public void SetInt(string key, int value) => Put(key, new Stored(Kind.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Put(key, new Stored(Kind.Float, 0, value, null));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Put(key, value);
+        Put(key, new Stored(Kind.String, 0, 0f, value));
     }
 
     public bool HasKey(string key) => Find(key) is not null;
@@ -60,13 +61,13 @@ public sealed class MemoryPreferences : IPreferences
 
     public void Dispose() { }
 
-    private object? Find(string key)
+    private Stored? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.GetValueOrDefault(key);
+        return _values.TryGetValue(key, out var v) ? v : null;
     }
 
-    private void Put(string key, object value)
+    private void Put(string key, Stored value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
@@ -90,4 +91,8 @@ public sealed class MemoryPreferences : IPreferences
         }
         _beforeBatch = null;
     }
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Stored(Kind Kind, int Int, float Float, string? Text);
 }

@@ -4,12 +4,20 @@ namespace Storekeeper.Runtime.Storage;
 /// One open batch of changes to a preferences store (see <see cref="IPreferences.Batch"/>). Commit once when the
 /// step is whole; dispose always (a <c>using</c>): disposing without commit takes the changes back.
 /// </summary>
-public sealed class PreferencesBatch : IDisposable
+/// <remarks>
+/// A handle, not an object: the game opens a batch for every sale and pick all day, and a handle makes nothing.
+/// Each batch opened has its own number, so a copy of an ended one never reaches a batch opened later.
+/// </remarks>
+public readonly struct PreferencesBatch : IDisposable
 {
-    private readonly BatchScope _scope;
-    private bool _ended;
+    private readonly BatchScope? _scope;
+    private readonly long _number;
 
-    internal PreferencesBatch(BatchScope scope) => _scope = scope;
+    internal PreferencesBatch(BatchScope scope, long number)
+    {
+        _scope = scope;
+        _number = number;
+    }
 
     /// <summary>
     /// Ends this batch keeping its changes. The outermost batch commits everything at once; an inner one leaves
@@ -18,16 +26,14 @@ public sealed class PreferencesBatch : IDisposable
     /// </summary>
     public bool Commit()
     {
-        ObjectDisposedException.ThrowIf(_ended, this);
-        _ended = true;
-        return _scope.Leave(keep: true);
+        if (_scope is null || !_scope.IsOpenBatch(_number)) throw new ObjectDisposedException(nameof(PreferencesBatch));
+        return _scope.Leave(_number, keep: true);
     }
 
     public void Dispose()
     {
-        if (_ended) return;
-        _ended = true;
-        _scope.Leave(keep: false);
+        if (_scope is null || !_scope.IsOpenBatch(_number)) return;
+        _scope.Leave(_number, keep: false);
     }
 }
 
@@ -36,7 +42,8 @@ internal sealed class BatchScope
 {
     private readonly Action _begin;
     private readonly Action<bool> _end;
-    private int _depth;
+    private readonly List<long> _open = new(4); // the numbers of the batches not ended yet
+    private long _opened;
     private bool _abandoned;
 
     /// <param name="begin">Called when the outermost batch opens.</param>
@@ -47,23 +54,26 @@ internal sealed class BatchScope
         _end = end;
     }
 
-    public bool IsOpen => _depth > 0;
+    public bool IsOpen => _open.Count > 0;
 
     public PreferencesBatch Enter()
     {
-        if (_depth == 0)
+        if (_open.Count == 0)
         {
             _abandoned = false;
             _begin();
         }
-        _depth++;
-        return new PreferencesBatch(this);
+        _open.Add(++_opened);
+        return new PreferencesBatch(this, _opened);
     }
 
-    internal bool Leave(bool keep)
+    internal bool IsOpenBatch(long number) => _open.Contains(number);
+
+    internal bool Leave(long number, bool keep)
     {
+        _open.Remove(number);
         if (!keep) _abandoned = true;
-        if (--_depth > 0) return !_abandoned;
+        if (_open.Count > 0) return !_abandoned;
         var commit = !_abandoned;
         _end(commit);
         return commit;

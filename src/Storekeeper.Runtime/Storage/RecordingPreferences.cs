@@ -101,10 +101,10 @@ public sealed class RecordingPreferences : IPreferences
     {
         if (commit)
         {
-            _liveBatch!.Commit();
+            _liveBatch!.Value.Commit();
             if (_pending!.Count > 0) _commits.Add(_pending.ToArray());
         }
-        else _liveBatch!.Dispose();
+        else _liveBatch!.Value.Dispose();
         _pending = null;
         _liveBatch = null;
     }

@@ -152,10 +152,10 @@ public sealed class SqlitePreferences : IPreferences
         _pending = null;
         if (commit)
         {
-            _valuesBatch!.Commit();
+            _valuesBatch!.Value.Commit();
             if (changes.Count > 0) Commit(changes);
         }
-        else _valuesBatch!.Dispose();
+        else _valuesBatch!.Value.Dispose();
         _valuesBatch = null;
     }
 

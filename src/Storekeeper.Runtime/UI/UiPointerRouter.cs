@@ -14,7 +14,7 @@ internal sealed class UiPointerRouter
     private const int MouseSource = int.MinValue;
     private readonly UiSystem _ui;
     private readonly ErrorPolicy _errors;
-    private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiDrawItem> _items = new(128); // room for a screenful from the start: no growing mid-game
     private bool _itemsStale = true;
     private bool _pressActive;
     private int _source;

@@ -130,6 +130,32 @@ public sealed class PreferencesBatchTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AnEndedBatchKeptAroundNeverEndsALaterOne(string kind)
+    {
+        using var prefs = Create(kind);
+        var first = prefs.Batch();
+        var copy = first;
+        prefs.SetInt("a", 1);
+        Assert.True(first.Commit());
+
+        using (var later = prefs.Batch())
+        {
+            prefs.SetInt("b", 2);
+            // The ended batch, or a copy of it, neither commits nor takes back the one open now.
+            Assert.Throws<ObjectDisposedException>(() => copy.Commit());
+            copy.Dispose();
+            first.Dispose();
+            Assert.True(prefs.InBatch);
+            Assert.True(later.Commit());
+        }
+        Assert.False(prefs.InBatch);
+        Assert.Throws<ObjectDisposedException>(() => default(PreferencesBatch).Commit());
+        using var reopened = Reopen(kind, prefs);
+        Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
+    }
+
     [Fact]
     public void ADisposedStoreDropsItsOpenBatchLikeAKill()
     {
