@@ -12,10 +12,52 @@ public static class MeshFactory
 {
     /// <summary>Steps around the round shapes; the rings of spheres and capsules are two thirds of it.</summary>
     public const int Segments = 24;
-    /// <summary>The coarse twins drawn for small shapes seen from far off (<see cref="MeshLibrary.CoarseOf"/>).</summary>
+    /// <summary>The coarse twins drawn for small shapes seen from far off (<see cref="MeshLibrary.LadderOf"/>).</summary>
     public const int CoarseSegments = 12;
-    /// <summary>The tiny twins, for small shapes a few pixels across (<see cref="MeshLibrary.TinyOf"/>); a multiple of three keeps the spheres an equator ring.</summary>
+    /// <summary>The tiny twins, for small shapes a few pixels across; a multiple of three keeps the spheres an equator ring.</summary>
     public const int TinySegments = 9;
+    /// <summary>
+    /// Steps around of every round shape's detail levels, finest first: the same shape ever coarser, each drawn
+    /// where its outline still lies within about half a pixel of the true curve (<see cref="OutlineError"/>).
+    /// </summary>
+    public static readonly int[] DetailSegments = { Segments, 16, CoarseSegments, TinySegments, 6 };
+
+    /// <summary>
+    /// How far inside the true curve the outline of the unit shape built with <paramref name="segments"/> steps
+    /// can lie, seen from any side; 0 for shapes with no curve.
+    /// </summary>
+    /// <remarks>Seen from the side, a cylinder's or cone's outline sags by one step around. Where a sphere's
+    /// outline passes between its rings and between its steps at once the two sags add up; the same goes for the
+    /// torus's steps around and the steps round its tube.</remarks>
+    public static float OutlineError(Shape shape, int segments) => shape switch
+    {
+        Shape.Cylinder or Shape.Cone => Sag(0.5f, segments),
+        Shape.Sphere or Shape.Capsule => Sag(0.5f, segments) + Sag(0.5f, 2 * RingsOf(segments)),
+        Shape.Torus => Sag(TorusMajor + TorusMinor, 2 * segments) + Sag(TorusMinor, TubeSteps(segments)),
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// A round shape's level for the detail ladder: as <see cref="Create"/>, except that the torus's coarser levels go
+    /// round in as many steps as the other shapes' and give the thin tube the fewest steps that sag no more.
+    /// </summary>
+    public static MeshData Detail(Shape shape, int segments)
+        => shape == Shape.Torus && segments < Segments ? TorusOf(segments, BalancedTube(segments)) : Create(shape, segments);
+
+    /// <summary>What <see cref="OutlineError"/> is for <see cref="Create"/>, for <see cref="Detail"/>.</summary>
+    public static float DetailError(Shape shape, int segments)
+        => shape == Shape.Torus && segments < Segments
+            ? Sag(TorusMajor + TorusMinor, segments) + Sag(TorusMinor, BalancedTube(segments))
+            : OutlineError(shape, segments);
+
+    private static float Sag(float radius, int steps) => radius * (1f - MathF.Cos(MathF.PI / steps));
+
+    private static int BalancedTube(int segments)
+    {
+        var tube = 4;
+        while (Sag(TorusMinor, tube) > Sag(TorusMajor + TorusMinor, segments)) tube += 4;
+        return tube;
+    }
 
     public static MeshData Create(Shape shape, int segments = Segments) => shape switch
     {
@@ -140,11 +182,11 @@ public static class MeshFactory
     }
 
     /// <summary>A ring lying flat: 1 across, 0.3 thick.</summary>
-    public static MeshData Torus(int segments = Segments)
+    public static MeshData Torus(int segments = Segments) => TorusOf(segments * 2, TubeSteps(segments));
+
+    private static MeshData TorusOf(int around, int tube)
     {
-        const float major = 0.35f, minor = 0.15f;
-        // The tube's steps a multiple of four, so its top and bottom are always on it (the ring keeps its thickness).
-        int around = segments * 2, tube = Math.Max(4, (segments / 2 + 3) / 4 * 4);
+        const float major = TorusMajor, minor = TorusMinor;
         var m = new MeshData();
         for (var i = 0; i <= around; i++)
         {
@@ -171,6 +213,11 @@ public static class MeshFactory
     }
 
     // ---------- pieces ----------
+
+    private const float TorusMajor = 0.35f, TorusMinor = 0.15f;
+
+    // The tube's steps a multiple of four, so its top and bottom are always on it (the ring keeps its thickness).
+    private static int TubeSteps(int segments) => Math.Max(4, (segments / 2 + 3) / 4 * 4);
 
     private static int RingsOf(int segments) => segments * 2 / 3;
 

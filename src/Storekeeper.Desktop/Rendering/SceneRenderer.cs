@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LineRenderer> _lines = new();
     private readonly List<RibbonVertex> _ribbon = new();
     private Material _material;
+    private float _pixelsPerUnit;
 
     public SceneRenderer(Font captionFont)
     {
@@ -52,6 +53,12 @@ public sealed class SceneRenderer : IDisposable
     public StaticBatches Batches => _batches;
     /// <summary>Whether shapes that stand still are merged (<see cref="StaticBatches"/>); off draws one call a shape.</summary>
     public bool MergeStatic { get; set; } = true;
+    /// <summary>Whether round shapes are drawn as coarse as their distance allows (<see cref="MeshLibrary.Detailed"/>); off always draws them finest.</summary>
+    public bool CoarseWhenFar
+    {
+        get => _batches.CoarseWhenFar;
+        set => _batches.CoarseWhenFar = value;
+    }
 
     /// <summary>The view and projection used for the last frame, for tools that project points.</summary>
     public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
@@ -75,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         LastProjection = projection;
         var viewProjection = view * projection;
         var pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad / 2f));
+        _pixelsPerUnit = pixelsPerUnit;
         _frustum = new Frustum(viewProjection);
 
         _poses.Solve(host);
@@ -167,12 +175,24 @@ public sealed class SceneRenderer : IDisposable
         var tiling = pattern?.Tiling ?? Vector2.One;
         if (v.Alpha < 1f)
         {
-            if (Visible(model)) _transparent.Add(new DrawCommand(mesh, model, texture, color, v.Emission, v.Unlit, tiling, distance));
+            if (Visible(model)) _transparent.Add(new DrawCommand(Detailed(mesh, model, distance), model, texture, color, v.Emission, v.Unlit, tiling, distance));
         }
         else if (!(MergeStatic && _batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling)) && Visible(model))
-            _opaque.Add(new DrawCommand(mesh, model, texture, color, v.Emission, v.Unlit, tiling, distance));
+            _opaque.Add(new DrawCommand(Detailed(mesh, model, distance), model, texture, color, v.Emission, v.Unlit, tiling, distance));
 
         if (!string.IsNullOrEmpty(v.Caption)) AddCaption(v, model, distance);
+    }
+
+    /// <summary>
+    /// A round shape drawn on its own far enough away goes as coarse as its outline allows (the batches choose the
+    /// same way); the distance to its near side is taken as its whole size nearer than its middle.
+    /// </summary>
+    private Mesh Detailed(in Mesh mesh, in Matrix4x4 model, float distance)
+    {
+        if (!CoarseWhenFar) return mesh;
+        var axes = ViewMath.AxisLengths(model);
+        var size = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
+        return _meshes.Detailed(mesh, size * _pixelsPerUnit / MathF.Max(distance - size, 1e-3f));
     }
 
     private Mesh Capsule(ref Matrix4x4 model)

@@ -25,18 +25,11 @@ public sealed class StaticBatches : IDisposable
     public const int StableFrames = 30;
     /// <summary>Batches are split by square cells of the floor this wide (metres), so a change rebuilds a part.</summary>
     public const float CellSize = 4f;
-    /// <summary>
-    /// A batch is drawn with the coarse twins of its round shapes while the largest of them spans fewer pixels than
-    /// this: the twins' outline then lies within about half a pixel of the fine one.
-    /// </summary>
-    public const float CoarseBelowPixels = 32f;
-    /// <summary>
-    /// Below this many pixels the tiny twins (9 steps around) are drawn instead: their outline too then lies
-    /// within about half a pixel of the fine one.
-    /// </summary>
-    public const float TinyBelowPixels = 14f;
     /// <summary>Round shapes up to this size (metres) are batched apart from the rest, so their batch can go coarse.</summary>
     public const float SmallShape = 0.4f;
+    /// <summary>Small round shapes are batched by finer cells: their detail follows their own distance more closely,
+    /// and what is out of view is skipped in smaller pieces.</summary>
+    public const float SmallCell = 2f;
     private const int MaxVertices = ushort.MaxValue;
     private const int Stride = 52; // position 3f, normal 3f, uv 2f, colour 4ub, surface 4f
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
@@ -66,6 +59,8 @@ public sealed class StaticBatches : IDisposable
     public int MergedCount { get; private set; }
     /// <summary>Draw calls the batches made in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
+    /// <summary>Whether batches of round shapes go as coarse as their distance allows; off always draws them finest.</summary>
+    public bool CoarseWhenFar { get; set; } = true;
     /// <summary>Batches rebuilt since the start, for the benchmark and tests.</summary>
     public long Rebuilds { get; private set; }
 
@@ -123,10 +118,7 @@ public sealed class StaticBatches : IDisposable
         {
             if (chunk.Key.Caption != captions || chunk.Pieces.Count == 0 || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
             chunk.Distance = DistanceToBox(camPos, chunk.Min, chunk.Max);
-            var span = chunk.CoarseSize * pixelsPerUnit / MathF.Max(chunk.Distance, 1e-3f);
-            chunk.Drawn = chunk.TinyPieces.Count > 0 && span < TinyBelowPixels ? chunk.TinyPieces
-                : chunk.CoarsePieces.Count > 0 && span < CoarseBelowPixels ? chunk.CoarsePieces
-                : chunk.Pieces;
+            chunk.Drawn = CoarseWhenFar ? Level(chunk, chunk.LevelFor(pixelsPerUnit / MathF.Max(chunk.Distance, 1e-3f))) : chunk.Pieces;
             _drawList.Add(chunk);
         }
         if (_drawList.Count == 0) { if (!captions) LastDrawCalls = 0; return; }
@@ -175,13 +167,13 @@ public sealed class StaticBatches : IDisposable
     private void Join(Entry e, in Texture2D texture, in Mesh mesh)
     {
         e.Data = _meshes.DataOf(mesh);
-        e.Coarse = _meshes.CoarseOf(mesh);
-        e.Tiny = _meshes.TinyOf(mesh);
+        e.Ladder = _meshes.LadderOf(mesh);
         var axes = ViewMath.AxisLengths(e.Model);
         e.Size = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
-        var small = e.Coarse is not null && e.Size <= SmallShape;
+        var small = e.Ladder is not null && e.Size <= SmallShape;
         var p = e.Model.Translation;
-        var key = new ChunkKey(e.Caption, small, texture.Id, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+        var cell = small ? SmallCell : CellSize;
+        var key = new ChunkKey(e.Caption, small, texture.Id, (int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
         if (!_chunks.TryGetValue(key, out var chunk))
         {
             chunk = new Chunk(key);
@@ -227,17 +219,34 @@ public sealed class StaticBatches : IDisposable
             _chunks.Remove(chunk.Key);
             return;
         }
-        var (min, max) = Build(chunk, chunk.Pieces, static e => e.Data!);
+        var (min, max) = Build(chunk, chunk.Pieces, level: 0);
         chunk.Min = min;
         chunk.Max = max;
-        chunk.CoarseSize = 0f;
-        foreach (var e in chunk.Members) if (e.Coarse is not null) chunk.CoarseSize = MathF.Max(chunk.CoarseSize, e.Size);
-        if (chunk.CoarseSize <= 0f) return;
-        Build(chunk, chunk.CoarsePieces, static e => e.Coarse ?? e.Data!);
-        Build(chunk, chunk.TinyPieces, static e => e.Tiny ?? e.Coarse ?? e.Data!);
+        chunk.Built[0] = true;
+        // The coarser levels are built the first time the view asks for them: most batches never need most.
+        Array.Clear(chunk.LevelError);
+        chunk.LevelCount = 1;
+        foreach (var e in chunk.Members)
+        {
+            if (e.Ladder is null) continue;
+            chunk.LevelCount = Math.Max(chunk.LevelCount, e.Ladder.Length);
+            for (var i = 0; i < e.Ladder.Length && i < chunk.LevelError.Length; i++)
+                chunk.LevelError[i] = MathF.Max(chunk.LevelError[i], e.Ladder[i].Error * e.Size);
+        }
+        chunk.LevelCount = Math.Min(chunk.LevelCount, chunk.LevelError.Length);
     }
 
-    private (Vector3 min, Vector3 max) Build(Chunk chunk, List<Piece> pieces, Func<Entry, MeshData> level)
+    /// <summary>The pieces of one detail level of a batch, built now if this is the first time it is drawn.</summary>
+    private List<Piece> Level(Chunk chunk, int level)
+    {
+        var pieces = chunk.Levels[level];
+        if (chunk.Built[level]) return pieces;
+        Build(chunk, pieces, level);
+        chunk.Built[level] = true;
+        return pieces;
+    }
+
+    private (Vector3 min, Vector3 max) Build(Chunk chunk, List<Piece> pieces, int level)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -245,7 +254,7 @@ public sealed class StaticBatches : IDisposable
         var indexCount = 0;
         foreach (var e in chunk.Members)
         {
-            var data = level(e);
+            var data = e.Ladder is null ? e.Data! : e.Ladder[Math.Min(level, e.Ladder.Length - 1)].Data;
             if (vertexCount + data.VertexCount > MaxVertices)
             {
                 Upload(pieces, vertexCount, indexCount);
@@ -334,29 +343,46 @@ public sealed class StaticBatches : IDisposable
         public int IndexCount;
     }
 
-    private sealed class Chunk(ChunkKey key)
+    private sealed class Chunk
     {
-        public readonly ChunkKey Key = key;
+        public readonly ChunkKey Key;
         public uint Texture => Key.Texture;
         public readonly List<Entry> Members = new();
-        public readonly List<Piece> Pieces = new();
-        /// <summary>The same with the round shapes' coarse twins; empty when the batch has none.</summary>
-        public readonly List<Piece> CoarsePieces = new();
-        /// <summary>The same with the tiny twins; empty when the batch has no coarse twins.</summary>
-        public readonly List<Piece> TinyPieces = new();
+        /// <summary>The batch at each detail level, its round shapes ever coarser; the first is the shapes as they are.</summary>
+        public readonly List<Piece>[] Levels;
+        public List<Piece> Pieces => Levels[0];
+        /// <summary>Which levels are built since the last rebuild.</summary>
+        public readonly bool[] Built;
+        /// <summary>How far inside its true curve any member's outline can lie at each level (metres).</summary>
+        public readonly float[] LevelError;
+        /// <summary>The levels worth drawing: one when no member has a coarser level.</summary>
+        public int LevelCount = 1;
         /// <summary>The pieces the last frame drew.</summary>
         public List<Piece>? Drawn;
-        /// <summary>The largest extent of a member with a coarse twin.</summary>
-        public float CoarseSize;
         public Vector3 Min, Max;
         public float Distance;
         public bool Dirty;
 
+        public Chunk(ChunkKey key)
+        {
+            Key = key;
+            var levels = MeshFactory.DetailSegments.Length;
+            Levels = new List<Piece>[levels];
+            for (var i = 0; i < levels; i++) Levels[i] = new List<Piece>();
+            Built = new bool[levels];
+            LevelError = new float[levels];
+        }
+
+        /// <summary>
+        /// The coarsest level whose outlines stay within <see cref="MeshLibrary.MaxOutlinePixels"/> where one metre
+        /// spans <paramref name="pixelsPerMetre"/> pixels.
+        /// </summary>
+        public int LevelFor(float pixelsPerMetre) => DetailLevel.Coarsest(LevelError.AsSpan(0, LevelCount), pixelsPerMetre);
+
         public void Release()
         {
-            Release(Pieces);
-            Release(CoarsePieces);
-            Release(TinyPieces);
+            foreach (var level in Levels) Release(level);
+            Array.Clear(Built);
         }
 
         private static void Release(List<Piece> pieces)
@@ -385,8 +411,7 @@ public sealed class StaticBatches : IDisposable
         public long Seen;
         public Chunk? Chunk;
         public MeshData? Data;
-        public MeshData? Coarse;
-        public MeshData? Tiny;
+        public DetailLevel[]? Ladder;
         public float Size;
 
         public void Set(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)

@@ -31,18 +31,29 @@ public sealed class MergedDrawingTests : IDisposable
         Assert.True(differing < single.Width * single.Height / 1000, $"{differing} pixels differ, by up to {worst}");
     }
 
-    private (PngImage picture, int calls, int merged) Draw(bool merge)
+    [SkippableFact]
+    public void Round_shapes_drawn_coarser_when_far_look_the_same_as_drawn_finest()
     {
-        var shot = Path.Combine(_dir, merge ? "merged.png" : "single.png");
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        var (finest, _, _) = Draw(merge: true, coarseWhenFar: false);
+        var (coarse, _, _) = Draw(merge: true);
+        var (differing, worst) = Compare(finest, coarse);
+        Assert.True(differing < finest.Width * finest.Height / 1000, $"{differing} pixels differ, by up to {worst}");
+    }
+
+    private (PngImage picture, int calls, int merged) Draw(bool merge, bool coarseWhenFar = true)
+    {
+        var name = (merge ? "merged" : "single") + (coarseWhenFar ? "" : "-finest");
+        var shot = Path.Combine(_dir, name + ".png");
         int calls = 0, merged = 0;
         var options = new DesktopOptions
         {
             Scene = DesktopOptions.StoreScene,
-            DataDirectory = Path.Combine(_dir, merge ? "data-merged" : "data-single"),
+            DataDirectory = Path.Combine(_dir, "data-" + name),
             Frames = Frames,
             ScreenshotPath = shot,
             MergeStatic = merge,
-            AfterSceneDrawn = r => { calls = r.LastDrawCount; merged = r.LastMergedCount; },
+            AfterSceneDrawn = r => { calls = r.LastDrawCount; merged = r.LastMergedCount; r.CoarseWhenFar = coarseWhenFar; },
         };
         Assert.Equal(0, DesktopApp.Run(options, script: new StillTime()));
         return (PngImage.Read(shot), calls, merged);

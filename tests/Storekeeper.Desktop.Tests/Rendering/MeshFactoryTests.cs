@@ -110,4 +110,59 @@ public sealed class MeshFactoryTests
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) <= 1e-6f, $"triangle {i / 3} of the coarse {shape} faces inwards");
         }
     }
+
+    public static TheoryData<Shape> RoundShapes() => new() { Shape.Sphere, Shape.Cylinder, Shape.Cone, Shape.Capsule, Shape.Torus };
+
+    /// <summary>
+    /// Every detail level's outline, seen from any side, lies inside the true shape and no further in than its
+    /// stated error (a convex outline sags in a direction by what the mesh's furthest point falls short there),
+    /// and the ladder gets coarser and cheaper level by level.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void Each_detail_level_sags_inside_the_true_outline_by_at_most_its_stated_error(Shape shape)
+    {
+        const float capsuleHeight = 2.5f;
+        var previousError = 0f;
+        var previousTriangles = int.MaxValue;
+        for (var level = 0; level < MeshFactory.DetailSegments.Length; level++)
+        {
+            var segments = MeshFactory.DetailSegments[level];
+            var mesh = shape == Shape.Capsule ? MeshFactory.Capsule(capsuleHeight, segments)
+                : level == 0 ? MeshFactory.Create(shape) : MeshFactory.Detail(shape, segments);
+            var error = level == 0 ? MeshFactory.OutlineError(shape, segments) : MeshFactory.DetailError(shape, segments);
+            var worst = 0f;
+            var random = new Random(7);
+            for (var i = 0; i < 4000; i++)
+            {
+                var u = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+                var reach = float.MinValue;
+                foreach (var p in mesh.Positions) reach = MathF.Max(reach, Vector3.Dot(p, u));
+                var sag = TrueReach(shape, u, capsuleHeight) - reach;
+                Assert.True(sag > -1e-5f, $"{shape} at {segments} steps reaches outside its true outline towards {u}");
+                worst = MathF.Max(worst, sag);
+            }
+            Assert.True(worst <= error + 1e-5f, $"{shape} at {segments} steps sags {worst}, more than its stated {error}");
+            // The error is no loose bound: some side shows most of it.
+            Assert.True(worst >= error * 0.6f, $"{shape} at {segments} steps sags at most {worst}, far under its stated {error}");
+            Assert.True(error > previousError && mesh.TriangleCount < previousTriangles, $"{shape} level {level} is not coarser than the one before");
+            previousError = error;
+            previousTriangles = mesh.TriangleCount;
+        }
+    }
+
+    /// <summary>How far the true unit shape reaches along a unit direction.</summary>
+    private static float TrueReach(Shape shape, Vector3 u, float capsuleHeight)
+    {
+        var across = MathF.Sqrt(u.X * u.X + u.Z * u.Z);
+        return shape switch
+        {
+            Shape.Sphere => 0.5f,
+            Shape.Cylinder => 0.5f * across + 0.5f * MathF.Abs(u.Y),
+            Shape.Cone => MathF.Max(0.5f * u.Y, 0.5f * across - 0.5f * u.Y),
+            Shape.Capsule => 0.5f + (capsuleHeight - 1f) / 2f * MathF.Abs(u.Y),
+            Shape.Torus => 0.35f * across + 0.15f,
+            _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+        };
+    }
 }
