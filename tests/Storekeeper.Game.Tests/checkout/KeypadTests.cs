@@ -126,6 +126,41 @@ public class KeypadTests
         Assert.Equal(StartingBucks + 6.85f, s.Prefs.GetFloat("Bucks"), 3);
     }
 
+    // The red flash is gone half a second after Enter; the machine keeps saying what went wrong until the player types.
+    [Fact]
+    public void After_a_wrong_amount_the_machine_says_what_was_typed_and_what_is_due_until_the_next_key()
+    {
+        var (s, _) = MachineUpFor(6.85f);
+        using var __ = s;
+        var note = s.Host.FindAny("WrongAmountNote")!;
+        var hint = note.Transform.Parent!.Object.FindDescendant("KeyHint")!; // the machine's, not the interaction button's
+        Assert.False(note.ActiveSelf);
+
+        foreach (var (typed, keys) in new[] { ("6.86", "6.86\n"), ("68.5", "68.5\n") })
+        {
+            TapKeys(s, keys);
+            s.Advance(1f); // well after the flash
+            Assert.True(note.ActiveInHierarchy, $"no word on the machine after {typed}");
+            Assert.False(hint.ActiveSelf);
+            Assert.Equal($"You typed {typed}, the bill is 6.85. Try again.", note.GetComponent<Storekeeper.Runtime.UI.Label>()!.Text);
+            TapKeys(s, "6");
+            s.Step();
+            Assert.False(note.ActiveSelf);
+            Assert.True(hint.ActiveSelf);
+            TapKeys(s, "<");
+        }
+
+        // Clearing or taking the last key back is no wrong amount.
+        TapKeys(s, "6#");
+        TapKeys(s, "6<");
+        s.Advance(0.5f);
+        Assert.False(note.ActiveSelf);
+
+        TapKeys(s, "6.85\n");
+        Assert.Equal(StartingBucks + 6.85f, s.Prefs.GetFloat("Bucks"), 3);
+        Assert.False(note.ActiveSelf);
+    }
+
     // Enter compares values, not text; an entry that is no number is simply wrong.
     [Theory]
     [InlineData(12.50f, "12.5", true)]

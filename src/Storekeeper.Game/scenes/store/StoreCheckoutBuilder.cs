@@ -216,6 +216,12 @@ public static class StoreCheckoutBuilder
         // Two lines at a readable size rather than one squeezed line.
         var hint = UiKit.Text(w, "KeyHint", screen.Transform, StoreTexts.KeypadHint, FontScale.Small, Anchors.Top, new Vector2(0f, 474f), new Vector2(310f, 46f));
         hint.Color = Palette.Muted;
+        // After a wrong amount, in the hint's place until the player types again: what was typed, what is due.
+        var wrong = UiKit.Text(w, "WrongAmountNote", screen.Transform, "", FontScale.Label, Anchors.Top, new Vector2(0f, 470f), new Vector2(316f, 52f),
+            Keypad.Red, bold: true, active: false);
+        hud.WrongNote = wrong;
+        hud.WrongNoteFormat = StoreTexts.WrongAmountNote;
+        hud.KeyHint = hint.Object;
         return screen;
     }
 
@@ -224,8 +230,9 @@ public static class StoreCheckoutBuilder
     {
         var o = w.Create(name, canvas.Transform);
         o.Transform.LocalScale = Vector3.Zero;
-        var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-180f, -120f), new Vector2(440f, 96f), color, corner: 20f, border: Palette.White, borderWidth: 3f, blocksPointer: false);
-        UiKit.Filling(w, "Text", o.Transform, text, FontScale.Title, bold: true);
+        // Big and bold: it is up for about a second, and the player's eyes are on the keypad beside it.
+        var p = UiKit.Panel(o, Anchors.Centre, new Vector2(-170f, -110f), new Vector2(580f, 124f), color, corner: 22f, border: Palette.White, borderWidth: 4f, blocksPointer: false);
+        UiKit.Filling(w, "Text", o.Transform, text, FontScale.Heading, bold: true);
         HiddenWhile.Shrunk(o);
         return o;
     }

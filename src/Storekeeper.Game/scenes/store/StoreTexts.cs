@@ -95,6 +95,8 @@ public static class StoreTexts
     public const string CardMachineScreen = "CARD";
     public const string PaymentAccepted = "Payment accepted!";
     public const string WrongAmount = "Wrong amount - try again";
+    /// <summary>On the card machine after a wrong amount: {0} what was typed, {1} the bill.</summary>
+    public const string WrongAmountNote = "You typed {0}, the bill is {1}. Try again.";
     public const string KeypadHint = "Number keys and '.' type; Backspace takes one back, Del clears, Enter pays";
     public const string KeyEnter = "ENTER";
     public const string CardMachineUp = "The card machine is up. Type the bill on its keypad and press Enter to take the payment.";
