@@ -43,6 +43,7 @@ public sealed class StaticBatches : IDisposable
     private readonly List<Chunk> _drawList = new();
     private readonly Comparison<Chunk> _frontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly uint _plainTexture;
+    private readonly int _plainSurfaceAttribute;
     private byte[] _vertices = new byte[Stride * 1024];
     private ushort[] _indices = new ushort[3 * 1024];
     private long _frame;
@@ -52,7 +53,10 @@ public sealed class StaticBatches : IDisposable
     {
         _meshes = meshes;
         _shader = shader;
-        _plainTexture = shader.PlainBatchUsable ? plainTexture : 0;
+        // The untextured program has no texture coordinates, so the linker may put the surface in their slot: its
+        // batches get a vertex layout of their own (they are only ever drawn by it).
+        _plainSurfaceAttribute = Raylib.GetShaderLocationAttrib(shader.BatchPlain, "vertexSurface");
+        _plainTexture = _plainSurfaceAttribute >= 0 ? plainTexture : 0;
     }
 
     /// <summary>Visuals (and captions) drawn through a batch this frame so far.</summary>
@@ -257,12 +261,12 @@ public sealed class StaticBatches : IDisposable
             var data = e.Ladder is null ? e.Data! : e.Ladder[Math.Min(level, e.Ladder.Length - 1)].Data;
             if (vertexCount + data.VertexCount > MaxVertices)
             {
-                Upload(pieces, vertexCount, indexCount);
+                Upload(pieces, vertexCount, indexCount, chunk.Texture);
                 vertexCount = indexCount = 0;
             }
             Append(e, data, ref vertexCount, ref indexCount, ref min, ref max);
         }
-        if (vertexCount > 0) Upload(pieces, vertexCount, indexCount);
+        if (vertexCount > 0) Upload(pieces, vertexCount, indexCount, chunk.Texture);
         return (min, max);
     }
 
@@ -296,17 +300,19 @@ public sealed class StaticBatches : IDisposable
         indexCount += indices.Count;
     }
 
-    private unsafe void Upload(List<Piece> pieces, int vertexCount, int indexCount)
+    private unsafe void Upload(List<Piece> pieces, int vertexCount, int indexCount, uint texture)
     {
+        var plain = _plainTexture != 0 && texture == _plainTexture;
         var piece = new Piece { IndexCount = indexCount };
         piece.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(piece.Vao);
         fixed (byte* v = _vertices) piece.Vbo = Rlgl.LoadVertexBuffer(v, vertexCount * Stride, false);
         Attribute(0, 3, GlFloat, false, 0);   // position
         Attribute(2, 3, GlFloat, false, 12);  // normal
-        Attribute(1, 2, GlFloat, false, 24);  // texture coordinates
+        if (!plain) Attribute(1, 2, GlFloat, false, 24);  // texture coordinates
         Attribute(3, 4, GlUnsignedByte, true, 32); // colour
-        if (_shader.BatchSurfaceAttribute >= 0) Attribute((uint)_shader.BatchSurfaceAttribute, 4, GlFloat, false, 36);
+        var surface = plain ? _plainSurfaceAttribute : _shader.BatchSurfaceAttribute;
+        if (surface >= 0) Attribute((uint)surface, 4, GlFloat, false, 36);
         fixed (ushort* i = _indices) piece.Ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         pieces.Add(piece);
