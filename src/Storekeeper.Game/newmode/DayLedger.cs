@@ -53,7 +53,8 @@ public sealed class DayLedger : Component
     public void CustomerPaid()
     {
         var counter = ManagerModeCounterManager.instance;
-        var products = new List<int>();
+        var products = _sold;
+        products.Clear();
         var bill = 0f;
         if (counter is not null)
         {
@@ -61,19 +62,26 @@ public sealed class DayLedger : Component
                 if (Alive.Or(unit)?.GetComponent<ItemPicking>() is { } item) products.Add(item.itemID);
             bill = counter.Total;
         }
-        Sale(products, bill);
+        Record(products, bill);
+        products.Clear();
     }
 
+    // The units of the sale at the counter, kept: a customer pays every few seconds all day.
+    private readonly List<int> _sold = new();
+
     /// <summary>One customer served, who bought <paramref name="productIds"/> for <paramref name="paid"/>.</summary>
-    public void Sale(IEnumerable<int> productIds, float paid)
+    public void Sale(IEnumerable<int> productIds, float paid) => Record(new List<int>(productIds), paid);
+
+    private void Record(List<int> productIds, float paid)
     {
         var prefs = Host.Prefs;
         CustomersServed += 1;
         prefs.SetInt(SaveKeys.DayServed, CustomersServed);
         Takings = Cents(Takings + Math.Max(0f, paid));
         prefs.SetFloat(SaveKeys.DayTakings, Takings);
-        foreach (var id in productIds)
+        for (var i = 0; i < productIds.Count; i++)
         {
+            var id = productIds[i];
             if (id < 0 || id >= ProductCount) continue;
             UnitsSold[id] += 1;
             prefs.SetInt(SaveKeys.DaySold(id), UnitsSold[id]);

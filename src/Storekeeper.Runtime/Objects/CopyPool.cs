@@ -239,10 +239,16 @@ internal sealed class CopyPool
                 case SceneObject or Component or Transform: return map.TryGetValue(value, out var mapped) ? mapped : value;
                 case Array arr when own is Array mine && mine.GetType() == arr.GetType() && mine.Length == arr.Length:
                     var et = arr.GetType().GetElementType()!;
-                    if (et.IsPrimitive || et.IsEnum) Array.Copy(arr, mine, arr.Length);
+                    if (PlainData.Is(et)) Array.Copy(arr, mine, arr.Length);
                     else for (var i = 0; i < arr.Length; i++) mine.SetValue(Refill(arr.GetValue(i), null, map), i);
                     return mine;
                 case IList list when own is IList mine && own.GetType() == value.GetType() && !value.GetType().IsArray:
+                    // A list of plain numbers (a customer's rack draw) is copied typed: through IList each one is boxed.
+                    if (PlainData.ListCopier(value.GetType()) is { } copy)
+                    {
+                        copy(list, mine);
+                        return mine;
+                    }
                     mine.Clear();
                     for (var i = 0; i < list.Count; i++) mine.Add(Refill(list[i], null, map));
                     return mine;
@@ -265,4 +271,40 @@ internal sealed class PooledCopy
     public SceneObject[] Objects { get; }
     public Component[][] Components { get; }
     public Dictionary<object, object> Map { get; }
+}
+
+/// <summary>
+/// Value types that hold no reference anywhere inside (numbers, enums, vectors): copying one is all a clone does
+/// with it, so arrays and lists of them are copied as they are, without boxing each element.
+/// </summary>
+internal static class PlainData
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Plain = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<IList, IList>?> Copiers = new();
+    private static readonly MethodInfo CopyOpen = typeof(PlainData).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    public static bool Is(Type t) => Plain.GetOrAdd(t, static t => Check(t, 0));
+
+    /// <summary>A typed copy for a <c>List&lt;T&gt;</c> of plain values, or null for any other list.</summary>
+    public static Action<IList, IList>? ListCopier(Type listType) => Copiers.GetOrAdd(listType, static t =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && Is(t.GetGenericArguments()[0])
+            ? CopyOpen.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Action<IList, IList>>()
+            : null);
+
+    private static bool Check(Type t, int depth)
+    {
+        if (t.IsPrimitive || t.IsEnum) return true;
+        if (!t.IsValueType || depth > 8) return false;
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!Check(f.FieldType, depth + 1)) return false;
+        return true;
+    }
+
+    private static void CopyList<T>(IList from, IList into)
+    {
+        var source = (List<T>)from;
+        var target = (List<T>)into;
+        target.Clear();
+        target.AddRange(source);
+    }
 }

@@ -78,9 +78,9 @@ internal sealed class TimedCall : IEnumerator
 /// <summary>Drives every routine of a world once per frame, after the frame steps.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _routines = new(64); // room for a busy store from the start
     private readonly Stack<Stack<IEnumerator>> _spareStacks = new(); // a routine's stack outlives it: the next one takes it
-    private readonly Stack<Routine> _spareTimed = new(); // timed routines that have ended, with their bodies
+    private readonly Stack<Routine> _spareTimed = new(16); // timed routines that have ended, with their bodies
     private readonly GameTime _time;
     private readonly ErrorPolicy _errors;
     private bool _needsCompaction;

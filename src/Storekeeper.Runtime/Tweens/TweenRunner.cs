@@ -7,9 +7,10 @@ namespace Storekeeper.Runtime.Tweens;
 /// <summary>Advances every live tween once per frame on scaled time, after the routines.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<TweenState> _tweens = new();
+    // Both start with room for a busy counter, so the first customers of a game do not grow them.
+    private readonly List<TweenState> _tweens = new(64);
     // Tweens that have ended, taken off the list: the next ones started are these made new again.
-    private readonly Stack<TweenState> _spare = new();
+    private readonly Stack<TweenState> _spare = new(64);
     private readonly ErrorPolicy _errors;
 
     internal TweenRunner(ErrorPolicy errors) { _errors = errors; }
