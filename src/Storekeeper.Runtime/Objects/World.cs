@@ -105,6 +105,12 @@ public sealed class World
     {
         var pool = template.CopyPool;
         if (pool is not null && pool.HasParked) return Revive(pool, position, rotation, parent, worldPose);
+        return CloneNew(template, pool, position, rotation, parent, worldPose);
+    }
+
+    // Apart from the kept copy's way, so its closure is made only when a clone is (not for every copy taken).
+    private SceneObject CloneNew(SceneObject template, CopyPool? pool, Vector3 position, Quaternion rotation, Transform? parent, bool worldPose)
+    {
         SceneObject copy = null!;
         Batch(() =>
         {
