@@ -92,6 +92,8 @@ public sealed class ManagerModeCounterManager : Component
         unit.Transform.TweenRotate(rotateValue, MoveTime);
         unit.Transform.TweenLocalMove(moveValue, MoveTime).OnComplete(static (self, customer, unit) =>
         {
+            // Units scanned for earlier customers went with them: dropped here, so the list does not grow all day.
+            self.CounterItems.RemoveAll(static u => !Alive.Is(u));
             self.CounterItems.Add(unit);
             customer.PickedItems.Remove(unit);
         }, this, customer, unit);

@@ -21,6 +21,13 @@ public sealed class TextHandler : Component
     /// <summary>The text being typed, taken from <see cref="objective_text"/> when typing begins.</summary>
     public string message = "";
 
+    // The steps of the text as it stands are made as the panel is built, not letter by letter while it types.
+    protected override void OnCreate()
+    {
+        var shown = "";
+        foreach (var unit in objective_text) shown = Typed[(shown, unit)];
+    }
+
     protected override void OnStart()
     {
         Time.TimeScale = 1f;

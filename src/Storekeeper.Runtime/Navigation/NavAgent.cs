@@ -25,7 +25,7 @@ public sealed class NavAgent : Component
     public float Radius = 0.3f;
     public bool UpdateRotation = true;
 
-    private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _corners = new(16); // room for a walk across the store from the start
     private int _next;           // the corner being walked to
     private bool _arrived;
     private bool _failed;        // the last request found no path

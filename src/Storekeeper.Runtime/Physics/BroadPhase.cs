@@ -38,7 +38,7 @@ internal sealed class BroadPhase
 
     private Entry[] _entries = new Entry[64];
     private int _count;
-    private readonly Stack<int> _free = new();
+    private readonly Stack<int> _free = new(256); // room for the units a day takes off the racks, from the start
     // Each cell is a chain of nodes (entry, next) starting at its head; the chains share two arrays, so filing
     // allocates nothing once they have grown to the scene. A cell that has ever been used keeps its key.
     private readonly Dictionary<long, int> _cells = new();

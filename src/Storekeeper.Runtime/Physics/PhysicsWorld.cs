@@ -31,10 +31,10 @@ public sealed class PhysicsWorld
 
     private readonly ErrorPolicy _errors;
     private readonly List<Collider> _colliders = new();
-    private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _bodyColliders = new();
-    private readonly List<Collider> _bodyTriggers = new();
-    private readonly List<RigidBody> _listedBodies = new(); // bodies whose collider lists were filled
+    private readonly List<RigidBody> _bodies = new(64);
+    private readonly List<Collider> _bodyColliders = new(128);
+    private readonly List<Collider> _bodyTriggers = new(64);
+    private readonly List<RigidBody> _listedBodies = new(64); // bodies whose collider lists were filled
     private readonly List<Collider> _obstacles = new();
     private readonly List<Footprint> _footprints = new();
     // The step's working sets start with room for a busy store, so the first customers of a game do not grow them

@@ -21,7 +21,8 @@ public sealed class RigidBody : Component
     /// <summary>Resting on a surface and no longer simulated until pushed, moved or left without support.</summary>
     public bool IsSleeping { get; internal set; }
 
-    internal readonly List<Collider> Colliders = new(); // this step's live colliders of the body
+    // This step's live colliders of the body (a customer's include what its basket holds): room for a full basket.
+    internal readonly List<Collider> Colliders = new(16);
     internal int SleepSteps;
     internal int RestVersion;   // transform version after the world last moved it
     internal bool Supported;    // something under it this step
