@@ -60,6 +60,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>How the last frame's UI was drawn (kept picture shown, partly or wholly redrawn, or straight).</summary>
     public UiRedraw LastRedraw { get; private set; }
 
+    /// <summary>Window pixels the kept picture was shown over in the last frame (0 when drawn straight).</summary>
+    public long LastShownPixels { get; private set; }
+
     /// <summary>
     /// Keep the UI's picture between frames and show it again while nothing in it changes. Off with MSAA: the kept
     /// picture has no samples to smooth the panels' edges with.
@@ -98,6 +101,7 @@ public sealed class UiRenderer : IDisposable
             // The kept picture is left as it is: the planner's keys still say what it holds.
             DrawItems(scale, null);
             LastRedraw = UiRedraw.Direct;
+            LastShownPixels = 0;
             return;
         }
         if (_planner.Matches(keys, width, height))
@@ -120,6 +124,7 @@ public sealed class UiRenderer : IDisposable
         {
             _planner.Invalidate();
             DrawItems(scale, null);
+            LastShownPixels = 0;
             return;
         }
         Redraw(plan, scale);
@@ -204,6 +209,8 @@ public sealed class UiRenderer : IDisposable
     private void Show()
     {
         var composite = _planner.Composite;
+        LastShownPixels = 0;
+        for (var i = 0; i < composite.Count; i++) LastShownPixels += composite[i].Area;
         if (composite.Count == 0) return;
         var texture = _target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -233,6 +240,13 @@ public sealed class UiRenderer : IDisposable
             }
             case Label label:
                 return LabelBounds(label, rect, textScale);
+            case Joystick:
+                return PixelRect.Around(l, t, r, b, Margin);
+            case FillImage fill:
+                return fill.FillAmount > 0f && Shows(fill.Color) ? PixelRect.Around(l, t, r, b, Margin) : default;
+            case Panel panel when !PanelShows(panel):
+                // A see-through panel (a layout box, a press blocker) draws nothing: no need to show the picture there.
+                return default;
             case Panel panel:
                 // Outlines are drawn outside the rectangle; icons' round line ends may reach a little past their square.
                 var pad = MathF.Max(0f, panel.BorderWidth * s) + Margin;
@@ -241,6 +255,16 @@ public sealed class UiRenderer : IDisposable
             default:
                 return PixelRect.Around(l, t, r, b, Margin);
         }
+    }
+
+    private static bool Shows(Vector4 color) => ColorConvert.Byte(color.W) > 0;
+
+    /// <summary>Whether a panel, button or image (as <see cref="DrawPanel"/> and <see cref="DrawImage"/> draw them) puts any pixel down.</summary>
+    private static bool PanelShows(Panel p)
+    {
+        var alpha = p is Button b ? ButtonTint(b).W : 1f;
+        var border = p.BorderWidth > 0 && p.BorderColor.W > 0 && Shows(p.BorderColor * alpha);
+        return border || Shows(p.Color * alpha);
     }
 
     private static Vector4 ButtonTint(Button b)

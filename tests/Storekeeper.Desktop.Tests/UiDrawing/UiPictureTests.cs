@@ -130,6 +130,30 @@ public sealed class UiPictureTests
         AssertLooksSame(rig.Frame(keep: false), resized, "after a resize");
     }
 
+    [SkippableFact]
+    public void The_picture_is_shown_only_where_widgets_put_pixels_down()
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        using var rig = new Rig();
+        rig.Frame(keep: true);
+        var widgets = rig.Ui.LastShownPixels;
+        Assert.InRange(widgets, 1, 1280 * 720 / 2);
+
+        // A see-through box over the whole window (a press blocker) draws nothing, so the picture is not shown there.
+        var canvas = rig.Host.Ui.VisibleWidgets.OfType<Canvas>().First();
+        var blocker = rig.Host.World.Create("Blocker", canvas.Object.Transform).AddComponent<Panel>();
+        blocker.Stretch = true;
+        blocker.Color = new System.Numerics.Vector4(0, 0, 0, 0);
+        rig.Frame(keep: true);
+        Assert.Equal(widgets, rig.Ui.LastShownPixels);
+        rig.Frame(keep: true);
+
+        blocker.Color = new System.Numerics.Vector4(0, 0, 0, 0.3f);
+        var kept = rig.Frame(keep: true);
+        Assert.Equal(1280L * 720, rig.Ui.LastShownPixels);
+        AssertLooksSame(rig.Frame(keep: false), kept, "under a dimmed window");
+    }
+
     [SkippableTheory]
     [InlineData(1)]
     [InlineData(DesktopOptions.StoreScene)]
