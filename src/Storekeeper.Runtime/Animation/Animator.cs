@@ -8,7 +8,7 @@ namespace Storekeeper.Runtime.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal); // a rig's few flags, room made up front
 
     /// <summary>Which procedural rig the renderer uses to pose this object ("Figure", "DoorSign", "CardMachine" ...).</summary>
     public string Rig = "";
