@@ -32,6 +32,9 @@ public sealed class PoseSolver
         }
     }
 
+    /// <summary>Whether the transform is part of a rig posed this frame (its matrix is solved anew every frame).</summary>
+    public bool IsPosed(Transform t) => _posed.ContainsKey(t);
+
     /// <summary>The matrix to draw a transform with.</summary>
     public Matrix4x4 WorldOf(Transform t) => _posed.TryGetValue(t, out var m) ? m : t.WorldMatrix;
 

@@ -165,6 +165,13 @@ public sealed class SceneRenderer : IDisposable
     private void Add(Visual v, Vector3 camPos)
     {
         if (!(v.Alpha > 0f)) return;
+        var posed = _poses.IsPosed(v.Transform);
+        var stamp = VisualStamp.Of(v, posed);
+        var hasCaption = !string.IsNullOrEmpty(v.Caption);
+        // A merged shape offering what it offered last frame has nothing to build: most of a stocked store.
+        var bodyDone = MergeStatic && !posed && v.Alpha >= 1f && _batches.OfferUnchanged(v, caption: false, stamp);
+        if (bodyDone && (!hasCaption || _batches.OfferUnchanged(v, caption: true, stamp, _captions.Get(v.Caption).texture.Id))) return;
+
         var world = _poses.WorldOf(v.Transform);
         var model = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(v.EulerOffset)) * Matrix4x4.CreateTranslation(v.Offset) * world;
         var mesh = v.Shape == Shape.Capsule ? Capsule(ref model) : _meshes.Get(v.Shape);
@@ -173,14 +180,15 @@ public sealed class SceneRenderer : IDisposable
         var texture = _patterns.Get(pattern);
         var color = ColorConvert.From(v.Color, v.Alpha);
         var tiling = pattern?.Tiling ?? Vector2.One;
-        if (v.Alpha < 1f)
+        if (bodyDone) { }
+        else if (v.Alpha < 1f)
         {
             if (Visible(model)) _transparent.Add(new DrawCommand(Detailed(mesh, model, distance), model, texture, color, v.Emission, v.Unlit, tiling, distance));
         }
-        else if (!(MergeStatic && _batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling)) && Visible(model))
+        else if (!(MergeStatic && _batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling, stamp)) && Visible(model))
             _opaque.Add(new DrawCommand(Detailed(mesh, model, distance), model, texture, color, v.Emission, v.Unlit, tiling, distance));
 
-        if (!string.IsNullOrEmpty(v.Caption)) AddCaption(v, model, distance);
+        if (hasCaption) AddCaption(v, model, distance, stamp);
     }
 
     /// <summary>
@@ -205,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The caption sits just off the shape's -Z face, as large as fits with a margin, never stretched.</summary>
-    private void AddCaption(Visual v, in Matrix4x4 model, float distance)
+    private void AddCaption(Visual v, in Matrix4x4 model, float distance, in VisualStamp stamp)
     {
         var (texture, aspect) = _captions.Get(v.Caption);
         var axes = ViewMath.AxisLengths(model);
@@ -216,7 +224,7 @@ public sealed class SceneRenderer : IDisposable
         var captionModel = Matrix4x4.CreateScale(quadW / axes.X, quadH / axes.Y, 1f)
                            * Matrix4x4.CreateTranslation(0, 0, -0.5f - lift) * model;
         var color = ColorConvert.From(v.CaptionColor);
-        if (MergeStatic && _batches.Offer(v, caption: true, _meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One)
+        if (MergeStatic && _batches.Offer(v, caption: true, _meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One, stamp)
             || !Visible(captionModel)) return;
         _captionDraws.Add(new DrawCommand(_meshes.CaptionQuad, captionModel, texture, color, v.Emission, v.Unlit, Vector2.One, distance));
     }

@@ -77,8 +77,9 @@ public sealed class StaticBatches : IDisposable
     /// <summary>
     /// Offers one shape as it is to be drawn this frame; true when a batch draws it, false when the caller must.
     /// </summary>
+    /// <param name="stamp">What the drawing was made from, kept for <see cref="OfferUnchanged"/>.</param>
     public bool Offer(Visual visual, bool caption, in Mesh mesh, in Matrix4x4 model, in Texture2D texture, Color color,
-        Vector3 emission, bool unlit, Vector2 tiling)
+        Vector3 emission, bool unlit, Vector2 tiling, in VisualStamp stamp)
     {
         var entries = caption ? _captions : _bodies;
         if (!entries.TryGetValue(visual, out var e))
@@ -97,8 +98,24 @@ public sealed class StaticBatches : IDisposable
             e.Set(mesh, model, texture.Id, color, emission, unlit, tiling);
         }
         e.Seen = _frame;
+        e.Stamp = stamp;
         if (e.Chunk is null && e.Stable >= StableFrames) Join(e, texture, mesh);
         if (e.Chunk is null) return false;
+        MergedCount++;
+        return true;
+    }
+
+    /// <summary>
+    /// Offers a merged shape again as it was last frame, known only by its <paramref name="stamp"/>: true when it
+    /// was offered last frame with the same stamp (and, for a caption, the same texture) and is in a batch, which
+    /// then draws it; false, and nothing done, when the caller must build it and <see cref="Offer"/> it.
+    /// </summary>
+    public bool OfferUnchanged(Visual visual, bool caption, in VisualStamp stamp, uint captionTexture = 0)
+    {
+        var entries = caption ? _captions : _bodies;
+        if (!entries.TryGetValue(visual, out var e) || e.Chunk is null || e.Seen != _frame - 1
+            || (caption && e.Texture != captionTexture) || e.Stamp != stamp) return false;
+        e.Seen = _frame;
         MergedCount++;
         return true;
     }
@@ -416,6 +433,7 @@ public sealed class StaticBatches : IDisposable
         public int Stable;
         public long Seen;
         public Chunk? Chunk;
+        public VisualStamp Stamp;
         public MeshData? Data;
         public DetailLevel[]? Ladder;
         public float Size;
