@@ -49,14 +49,18 @@ public sealed class MeshLibrary : IDisposable
     public Mesh Capsule(float heightOverWidth, out float builtHeight)
     {
         var steps = (int)MathF.Round(Math.Clamp(heightOverWidth, 1f, MaxCapsuleHeight) / CapsuleStep);
+        builtHeight = steps * CapsuleStep;
+        if (!_capsules.TryGetValue(steps, out var mesh)) mesh = NewCapsule(steps);
+        return mesh;
+    }
+
+    // Apart from Capsule, whose every call would otherwise make the lambda's closure.
+    private Mesh NewCapsule(int steps)
+    {
         var height = steps * CapsuleStep;
-        builtHeight = height;
-        if (!_capsules.TryGetValue(steps, out var mesh))
-        {
-            mesh = Keep(MeshFactory.Capsule(height));
-            _capsules[steps] = mesh;
-            _ladders[mesh.VaoId] = Ladder(mesh, Shape.Capsule, segments => MeshFactory.Capsule(height, segments));
-        }
+        var mesh = Keep(MeshFactory.Capsule(height));
+        _capsules[steps] = mesh;
+        _ladders[mesh.VaoId] = Ladder(mesh, Shape.Capsule, segments => MeshFactory.Capsule(height, segments));
         return mesh;
     }
 
