@@ -15,9 +15,10 @@ public sealed class World
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _fixedUpdaters = new();
-    private readonly List<Component> _pendingUpdaters = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
+    // The frame's queues start with room for a customer coming or going, so a new game does not grow them then.
+    private readonly List<Component> _pendingUpdaters = new(64);
+    private readonly List<Component> _startQueue = new(64);
+    private readonly List<SceneObject> _destroyQueue = new(64);
     private readonly List<(double at, SceneObject obj)> _delayedDestroys = new();
     private long _nextObjectId;
     private long _nextComponentOrder;
