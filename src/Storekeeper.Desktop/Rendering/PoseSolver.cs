@@ -16,17 +16,33 @@ public sealed class PoseSolver
 
     public int PosedCount => _posed.Count;
 
+    private readonly List<Animator> _found = new();
+
     public void Solve(GameHost host)
     {
-        _posed.Clear();
+        _found.Clear();
         var objects = host.World.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var animator = o.GetComponent<Animator>();
-            if (animator is null || !animator.IsActiveAndEnabled || !RigPoses.IsKnown(animator.Rig)) continue;
-            var t = o.Transform;
+            if (o.GetComponent<Animator>() is { } animator) _found.Add(animator);
+        }
+        Solve(_found);
+    }
+
+    /// <summary>
+    /// Solves the rigs of these animators, each the first of an active object, in the world's order (so a rig
+    /// inside another is posed on top of it); the renderer finds them on its own walk through the world.
+    /// </summary>
+    public void Solve(List<Animator> animators)
+    {
+        _posed.Clear();
+        for (var i = 0; i < animators.Count; i++)
+        {
+            var animator = animators[i];
+            if (!animator.IsActiveAndEnabled || !RigPoses.IsKnown(animator.Rig)) continue;
+            var t = animator.Transform;
             var parentWorld = t.Parent is null ? Matrix4x4.Identity : WorldOf(t.Parent);
             Walk(animator, t, parentWorld, isRoot: true, HasSignChild(animator));
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Storekeeper.Runtime.Animation;
 using Storekeeper.Runtime.Hosting;
 using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Rendering;
@@ -28,6 +29,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawCommand> _transparent = new();
     private readonly List<DrawCommand> _captionDraws = new();
     private readonly List<LineRenderer> _lines = new();
+    private readonly List<Visual> _visuals = new();
+    private readonly List<Animator> _animators = new();
     private readonly List<RibbonVertex> _ribbon = new();
     private Material _material;
     private float _pixelsPerUnit;
@@ -85,7 +88,6 @@ public sealed class SceneRenderer : IDisposable
         _pixelsPerUnit = pixelsPerUnit;
         _frustum = new Frustum(viewProjection);
 
-        _poses.Solve(host);
         _captions.BeginFrame();
         _batches.BeginFrame();
         Collect(host, camPos);
@@ -135,31 +137,42 @@ public sealed class SceneRenderer : IDisposable
             _shader.SetLight(DefaultLightDirection, new Vector3(0.9f), new Vector3(0.4f));
     }
 
+    // One walk through the world finds what to draw and the rigs to pose; the poses are solved before any shape
+    // is built, since a rig's parts are drawn where their pose puts them.
     private void Collect(GameHost host, Vector3 camPos)
     {
         _opaque.Clear();
         _transparent.Clear();
         _captionDraws.Clear();
         _lines.Clear();
+        _visuals.Clear();
+        _animators.Clear();
         var objects = host.World.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var components = o.Components;
+            var animated = false;
             for (var c = 0; c < components.Count; c++)
             {
                 switch (components[c])
                 {
                     case Visual v when v.IsActiveAndEnabled:
-                        Add(v, camPos);
+                        _visuals.Add(v);
                         break;
                     case LineRenderer l when l.IsActiveAndEnabled && l.Points.Count > 1 && l.Alpha > 0:
                         _lines.Add(l);
                         break;
+                    case Animator a when !animated && !a.IsDestroyed:
+                        animated = true;
+                        _animators.Add(a);
+                        break;
                 }
             }
         }
+        _poses.Solve(_animators);
+        for (var i = 0; i < _visuals.Count; i++) Add(_visuals[i], camPos);
     }
 
     private void Add(Visual v, Vector3 camPos)
