@@ -32,7 +32,7 @@ public sealed class InteractionManager : Component
     /// </summary>
     public Button? TossButton;
     public IPlayerListener? Listener;
-    /// <summary>Metres.</summary>
+    /// <summary>Metres along the floor from the eyes to what the ray rests on.</summary>
     public float Reach = 3f;
     public int RayMask = PlayerLayers.InteractionMask;
     /// <summary>Speed of a tossed object along the view, metres per second, plus a little lift.</summary>
@@ -113,13 +113,18 @@ public sealed class InteractionManager : Component
         if (Target is { } t) Use(t);
     }
 
-    /// <summary>The nearest usable interactable along the ray from the screen centre within reach.</summary>
+    /// <summary>
+    /// The nearest usable interactable along the ray from the screen centre within reach. Reach is measured along
+    /// the floor, from the eye's spot to the point the ray rests on: a sign control, a shelf or a screen is in
+    /// reach over its whole face or not at all, whatever height the crosshair is on (along the ray, a control below
+    /// the eyes was in reach only near its top edge, the part nearest the eyes).
+    /// </summary>
     public Interactable? FindTarget()
     {
         if (!Alive.Is(PlayerCamera)) return null;
         var centre = new Vector2(Host.ScreenWidth * 0.5f, Host.ScreenHeight * 0.5f);
         var ray = PlayerCamera!.ScreenPointToRay(centre);
-        Host.Physics.RaycastAll(ray, _hits, Reach, RayMask, hitTriggers: true);
+        Host.Physics.RaycastAll(ray, _hits, RayLength(ray.Direction), RayMask, hitTriggers: true);
         foreach (var hit in _hits)
         {
             var it = InteractableOf(hit.Collider);
@@ -129,6 +134,20 @@ public sealed class InteractionManager : Component
         }
         return null;
     }
+
+    /// <summary>
+    /// How far along <paramref name="direction"/> the ray goes before it is <see cref="Reach"/> away along the floor;
+    /// looking steeply up or down it stops at twice the reach (the floor or the ceiling is nearer anyway).
+    /// </summary>
+    public float RayLength(Vector3 direction)
+    {
+        var length = direction.Length();
+        if (!(length > 0f)) return Reach;
+        var flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z) / length;
+        return flat * MaxRayFactor > 1f ? Reach / flat : Reach * MaxRayFactor;
+    }
+
+    private const float MaxRayFactor = 2f;
 
     /// <summary>Whether using <paramref name="it"/> would do something right now.</summary>
     public bool IsUsable(Interactable it)
