@@ -104,13 +104,15 @@ public sealed class SceneRenderer : IDisposable
         SetLight(host);
         // Opaque surfaces have an alpha of one, so blending would only make a software rasteriser read back every
         // pixel to get the same answer; nearest first lets the depth test turn away what is hidden before shading.
+        // Shapes drawn on their own (what is carried, walking or pointed at) are mostly the nearest, so they go
+        // before the batches: what they cover is then turned away instead of shaded and painted over.
         Rlgl.DisableColorBlend();
-        _batches.Draw(captions: false, _frustum, camPos, viewProjection, pixelsPerUnit);
         _opaque.Sort(FrontToBack);
         foreach (var d in _opaque) DrawMesh(d);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        _batches.Draw(captions: false, _frustum, camPos, viewProjection, pixelsPerUnit);
         DrawLines(camPos);
+        Rlgl.EnableColorBlend();
 
         // Captions print on their faces (depth tested, not written), then see-through things go over all of it.
         Rlgl.DisableDepthMask();
@@ -264,11 +266,21 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shader.Shader);
         _shader.SetSurface(Vector3.Zero, unlit: true, Vector2.One);
+        var blending = false;
         foreach (var line in _lines)
         {
             RibbonBuilder.Build(line.Points, line.Width, line.RepeatLength, line.TextureOffset, line.FaceUp, camPos, _ribbon);
             if (_ribbon.Count == 0) continue;
             var color = ColorConvert.From(line.Color, line.Alpha);
+            // Patterns are opaque, so a line at full alpha comes out the same unblended; only a fading one reads
+            // back what is under it.
+            var blend = color.A < 255;
+            if (blend != blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (blend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+                blending = blend;
+            }
             // Begin resets the batch's texture when the draw mode changes, so the texture goes on after it.
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(_patterns.Get(line.Pattern).Id);
@@ -282,6 +294,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetTexture(0);
         }
         Rlgl.DrawRenderBatchActive();
+        if (blending) Rlgl.DisableColorBlend();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
