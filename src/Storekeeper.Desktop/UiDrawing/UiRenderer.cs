@@ -43,8 +43,13 @@ public sealed class UiRenderer : IDisposable
     private byte[] _utf8 = new byte[256];
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly Runtime.Diagnostics.DebugLog _log;
+    // The picture is drawn into _target and shown from _shown, a plain copy: a texture that was drawn into makes
+    // the software rasteriser finish the whole view before any draw that reads it (measured: ~0.8 ms a frame with
+    // two raster threads), a plain one is read with the view.
     private RenderTexture2D _target;
+    private Texture2D _shown;
     private bool _hasTarget;
+    private byte[] _rows = Array.Empty<byte>();
     private int _frame;
 
     public UiRenderer(FontSet fonts, PatternTextures patterns, Runtime.Diagnostics.DebugLog log)
@@ -128,6 +133,16 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         Redraw(plan, scale);
+        if (!CopyToShown(plan))
+        {
+            KeepPicture = false;
+            _planner.Invalidate();
+            _log.Warning("The UI's picture could not be read back: the UI is drawn straight to the window.");
+            LastRedraw = UiRedraw.Direct;
+            LastShownPixels = 0;
+            DrawItems(scale, null);
+            return;
+        }
         Show();
     }
 
@@ -162,9 +177,12 @@ public sealed class UiRenderer : IDisposable
     {
         made = false;
         if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return true;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        UnloadTarget();
         _target = Raylib.LoadRenderTexture(width, height);
-        _hasTarget = Raylib.IsRenderTextureValid(_target);
+        var blank = Raylib.GenImageColor(width, height, Color.Blank);
+        _shown = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        _hasTarget = Raylib.IsRenderTextureValid(_target) && Raylib.IsTextureValid(_shown);
         if (!_hasTarget)
         {
             // Asked again every frame this would cost every frame: draw straight from now on.
@@ -173,6 +191,7 @@ public sealed class UiRenderer : IDisposable
             return false;
         }
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(_shown, TextureFilter.Point);
         made = true;
         return true;
     }
@@ -205,6 +224,50 @@ public sealed class UiRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Copies what was drawn again into the shown texture (bottom row first in both, as GL keeps them).</summary>
+    private unsafe bool CopyToShown(UiRedraw plan)
+    {
+        int width = _target.Texture.Width, height = _target.Texture.Height;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(_target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        try
+        {
+            if (plan == UiRedraw.Full)
+            {
+                Rlgl.UpdateTexture(_shown.Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                return true;
+            }
+            var dirty = _planner.Dirty;
+            for (var d = 0; d < dirty.Count; d++)
+            {
+                var r = dirty[d];
+                var rowBytes = r.Width * 4;
+                if (_rows.Length < rowBytes * r.Height) _rows = new byte[Math.Max(rowBytes * r.Height, _rows.Length * 2)];
+                var bottom = height - r.Bottom;
+                fixed (byte* rows = _rows)
+                {
+                    for (var y = 0; y < r.Height; y++)
+                        Buffer.MemoryCopy(pixels + ((long)(bottom + y) * width + r.X) * 4, rows + (long)y * rowBytes, rowBytes, rowBytes);
+                    Rlgl.UpdateTexture(_shown.Id, r.X, bottom, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, rows);
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
+    private void UnloadTarget()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_shown.Id != 0) Raylib.UnloadTexture(_shown);
+        _target = default;
+        _shown = default;
+        _hasTarget = false;
+    }
+
     /// <summary>The kept picture over the view, texel for pixel, only where the UI draws.</summary>
     private void Show()
     {
@@ -212,7 +275,7 @@ public sealed class UiRenderer : IDisposable
         LastShownPixels = 0;
         for (var i = 0; i < composite.Count; i++) LastShownPixels += composite[i].Area;
         if (composite.Count == 0) return;
-        var texture = _target.Texture;
+        var texture = _shown;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (var i = 0; i < composite.Count; i++)
         {
@@ -548,7 +611,6 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _layouts.Clear();
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
+        UnloadTarget();
     }
 }

@@ -23,7 +23,7 @@ public sealed class UiPictureTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly GameWindow Window = new(uncapped: true, msaa: false);
+        public readonly GameWindow Window;
         public readonly GameHost Host;
         public readonly FontSet Fonts;
         public readonly SceneRenderer Scene;
@@ -35,6 +35,8 @@ public sealed class UiPictureTests
 
         public Rig(int scene = ViewCheckScene.Index)
         {
+            // Without MSAA, as the game runs on software GL (raylib keeps an MSAA hint for every later window).
+            Window = new GameWindow(uncapped: true, msaa: false);
             var log = new DebugLog();
             _prefs = new SqlitePreferences(Path.Combine(_data, DesktopApp.PreferencesFile), log);
             Host = new GameHost(new GameHostOptions
