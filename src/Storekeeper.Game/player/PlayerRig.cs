@@ -107,7 +107,8 @@ public sealed class PlayerRig
 
         var btnObj = world.Create("InteractionBtn", hud.Transform, active: false);
         var button = btnObj.AddComponent<Button>();
-        button.Position = new Vector2(0f, 92f);
+        // Close under the aim, and clear of the ad countdown's medium rectangle at the bottom of the screen.
+        button.Position = new Vector2(0f, 80f);
         button.Size = new Vector2(420f, 56f);
         button.CornerRadius = UiKit.Corner;
         button.Color = Palette.Ink;

@@ -164,9 +164,10 @@ public static class StoreCheckoutBuilder
 
     private static SceneObject BuildBill(World w, SceneObject canvas, ManagerModeCounterManager counter)
     {
-        // Low in the middle, over the counter's front, where it hides neither the goods nor the scanner.
+        // Low on the left, over the counter's front, where it hides neither the goods nor the scanner; the middle of
+        // the bottom is the ad countdown's medium rectangle, the corner under it the left banner's.
         var bill = w.Create("BillPanel", canvas.Transform, active: false);
-        var p = UiKit.Panel(bill, Anchors.Bottom, new Vector2(0f, -24f), new Vector2(240f, 120f), Palette.Ink, corner: 16f, border: Palette.Gold, blocksPointer: false);
+        var p = UiKit.Panel(bill, Anchors.BottomLeft, new Vector2(24f, -74f), new Vector2(240f, 120f), Palette.Ink, corner: 16f, border: Palette.Gold, blocksPointer: false);
         var caption = UiKit.Text(w, "BillCaption", bill.Transform, StoreTexts.BillCaption, FontScale.Label, Anchors.Top, new Vector2(0f, 10f), new Vector2(220f, 26f));
         caption.Color = Palette.Gold;
         var total = w.Create("TotalTxt", bill.Transform).AddComponent<RichLabel>();
@@ -182,10 +183,11 @@ public static class StoreCheckoutBuilder
 
     private static SceneObject BuildMachineScreen(World w, SceneObject canvas, Keypad keypad, CheckoutHud hud)
     {
-        // On the right, below the clock, the money and the pause button, so none of them covers the amount due; it
-        // reaches down far enough to cover the end-of-day button whole rather than leave a sliver of it showing.
+        // On the right, below the clock, the money and the pause button, so none of them covers the amount due, and
+        // above the bottom right banner, so the key hint at its foot reads whole; it reaches down far enough to cover
+        // the end-of-day button whole rather than leave a sliver of it showing.
         var screen = w.Create("CardMachinePannel", canvas.Transform, active: false);
-        var p = UiKit.Panel(screen, Anchors.TopRight, new Vector2(-24f, 170f), new Vector2(340f, 526f), Palette.Device, corner: 22f, border: Palette.DeviceEdge, borderWidth: 3f);
+        var p = UiKit.Panel(screen, Anchors.TopRight, new Vector2(-24f, 160f), new Vector2(340f, 500f), Palette.Device, corner: 22f, border: Palette.DeviceEdge, borderWidth: 3f);
         UiKit.Text(w, "MachineTitle", screen.Transform, StoreTexts.CardMachine, FontScale.Label, Anchors.Top, new Vector2(0f, 12f), new Vector2(300f, 26f)).Color = Palette.Gold;
         hud.DueText = UiKit.Text(w, "AmountDue", screen.Transform, "", FontScale.Body, Anchors.Top, new Vector2(0f, 40f), new Vector2(300f, 30f));
 
@@ -200,7 +202,7 @@ public static class StoreCheckoutBuilder
         keypad.inputText = entry;
 
         var keys = new List<Button>();
-        const float size = 90f, height = 58f, gap = 8f, top = 150f;
+        const float size = 90f, height = 54f, gap = 7f, top = 146f;
         for (var i = 0; i < KeyOrder.Length; i++)
         {
             var ch = KeyOrder[i];
@@ -214,10 +216,10 @@ public static class StoreCheckoutBuilder
         keys.Add(UiKit.Button(w, "KeyEnter", screen.Transform, StoreTexts.KeyEnter, Anchors.Top, new Vector2(0f, top + 4 * (height + gap)), new Vector2(3 * size + 2 * gap, 54f), Palette.Go, keypad.EnterAmount, FontScale.Large, Palette.DarkText, corner: 12f));
         keypad.KeypadButtons = keys.ToArray();
         // Two lines at a readable size rather than one squeezed line.
-        var hint = UiKit.Text(w, "KeyHint", screen.Transform, StoreTexts.KeypadHint, FontScale.Small, Anchors.Top, new Vector2(0f, 474f), new Vector2(310f, 46f));
+        var hint = UiKit.Text(w, "KeyHint", screen.Transform, StoreTexts.KeypadHint, FontScale.Small, Anchors.Top, new Vector2(0f, 448f), new Vector2(310f, 46f));
         hint.Color = Palette.Muted;
         // After a wrong amount, in the hint's place until the player types again: what was typed, what is due.
-        var wrong = UiKit.Text(w, "WrongAmountNote", screen.Transform, "", FontScale.Label, Anchors.Top, new Vector2(0f, 470f), new Vector2(316f, 52f),
+        var wrong = UiKit.Text(w, "WrongAmountNote", screen.Transform, "", FontScale.Label, Anchors.Top, new Vector2(0f, 444f), new Vector2(316f, 52f),
             Keypad.Red, bold: true, active: false);
         hud.WrongNote = wrong;
         hud.WrongNoteFormat = StoreTexts.WrongAmountNote;

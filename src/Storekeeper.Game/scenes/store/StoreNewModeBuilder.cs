@@ -29,10 +29,17 @@ public static class StoreNewModeBuilder
     /// <summary>The black screen of the day restart: above every store screen, below the ads (60).</summary>
     public const int FadeCanvasOrder = 50;
 
-    // The tutorial strip sits between the interaction prompt (just under the aim) and the bill box of the counter,
-    // and stops short of the card machine panel on the right, so advice given at the counter reads in full.
-    private static readonly Vector2 TutorialStripAt = new(0f, -152f);
-    private static readonly Vector2 TutorialStripSize = new(540f, 80f);
+    // The tutorial strip stands on the left, under the objective and the store level and above the counter's bill:
+    // the middle of the bottom is the ads' (the medium rectangle of the ad countdown, the banners in the corners),
+    // and it stops short of the interaction prompt under the aim, so advice reads in full whatever else is up.
+    private static readonly Vector2 TutorialStripAt = new(24f, 290f);
+    private static readonly Vector2 TutorialStripSize = new(400f, 96f);
+    /// <summary>Right under the tutorial strip: the advice while a rack is carried.</summary>
+    private static readonly Vector2 RackPutBackAt = new(24f, 396f);
+    private static readonly Vector2 RackPutBackSize = new(400f, 52f);
+
+    /// <summary>The end-of-day button's place from the bottom right corner, clear of the banner there.</summary>
+    public static readonly Vector2 DayEndAt = new(-24f, -74f);
 
     /// <summary>Where the free-stock offers stand: inside, left of the entrance, facing into the shop.</summary>
     private static readonly Vector3 OfferSpot = new(-5f, 0f, 1f);
@@ -68,7 +75,8 @@ public static class StoreNewModeBuilder
         BuildControlsCard(ctx, canvas);
         var report = BuildDayReport(ctx);
         // The day's report comes first; its Continue runs the day restart.
-        var dayEnd = UiKit.Button(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, Anchors.BottomRight, new Vector2(-24f, -24f),
+        // Above the bottom right banner's corner.
+        var dayEnd = UiKit.Button(w, "DayendBtn", canvas.Transform, StoreTexts.DayEnd, Anchors.BottomRight, DayEndAt,
             new Vector2(220f, 60f), Palette.Stop, report.Show);
         KeyKit.Key(dayEnd, Key.N);
         dayEnd.Object.SetActive(false);
@@ -231,7 +239,7 @@ public static class StoreNewModeBuilder
         for (var i = 0; i < StoreTexts.Tutorials.Length; i++)
         {
             var o = w.Create($"Tutorial{i}", root.Transform, active: false);
-            UiKit.Panel(o, Anchors.Bottom, TutorialStripAt, TutorialStripSize, Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
+            UiKit.Panel(o, Anchors.TopLeft, TutorialStripAt, TutorialStripSize, Palette.Advice, corner: 16f, border: Palette.White, blocksPointer: false);
             UiKit.Filling(w, "Text", o.Transform, StoreTexts.Tutorials[i], FontScale.Body, inset: 14f);
             o.AddComponent<TutorialPrompt>().DoneWhen = d.TutorialDoneWhen(i);
             var queued = o.AddComponent<QueuedMessage>();
@@ -240,10 +248,9 @@ public static class StoreNewModeBuilder
             if (i is 0 or 2 or 3) queued.StaleWhen = d.TutorialDoneWhen(i);
             d.Tutorials.Add(o);
         }
-        // Under the tutorial strip, over the shop's messages: advice for as long as a rack is carried.
+        // Under the tutorial strip: advice for as long as a rack is carried.
         var putback = w.Create("rackPutBack", root.Transform, active: false);
-        UiKit.Panel(putback, Anchors.Bottom, new Vector2(0f, -84f), new Vector2(TutorialStripSize.X, 52f), Palette.Ink, corner: 12f,
-            border: Palette.Gold, blocksPointer: false);
+        UiKit.Panel(putback, Anchors.TopLeft, RackPutBackAt, RackPutBackSize, Palette.Ink, corner: 12f, border: Palette.Gold, blocksPointer: false);
         UiKit.Filling(w, "Text", putback.Transform, StoreTexts.RackPutBack, FontScale.Body);
         d.rackPutBack = putback;
     }
