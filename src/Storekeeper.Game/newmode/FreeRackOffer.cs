@@ -63,6 +63,26 @@ public sealed class FreeRackOffer : Component
         return best;
     }
 
+    /// <summary>
+    /// Has the cartons of the reward it would put out now made ahead (<see cref="World.MakeCopiesAhead"/>), so
+    /// putting it on the stand later makes nothing new; what happens then is the same.
+    /// </summary>
+    public void MakeRewardAhead()
+    {
+        var world = Object.World;
+        var id = NextFreeFurniture();
+        if (id >= 0)
+        {
+            var kind = id % RackKinds;
+            if (Alive.Is(RackCartons[kind])) world.MakeCopiesAhead(RackCartons[kind]);
+            var accepts = kind < KindAccepts.Length ? KindAccepts[kind] : Array.Empty<int>();
+            foreach (var product in accepts)
+                if (product >= 0 && product < GoodsCartons.Length && Alive.Is(GoodsCartons[product])) world.MakeCopiesAhead(GoodsCartons[product]);
+        }
+        else if (FallbackProduct >= 0 && FallbackProduct < GoodsCartons.Length && Alive.Is(GoodsCartons[FallbackProduct]))
+            world.MakeCopiesAhead(GoodsCartons[FallbackProduct]);
+    }
+
     /// <summary>Puts the right reward on the stand; a reward that is still right stays.</summary>
     public void Prepare()
     {

@@ -58,6 +58,15 @@ public sealed class StoreLevelManager : Component
         Host.Log.Log("Level Start " + level);
     }
 
+    // The first offer goes up when the store reaches level 3, in the middle of a busy day: its reward's cartons are
+    // made now, while the store opens, so putting them on the stand then makes nothing (they are the same cartons).
+    protected override void OnStart()
+    {
+        if (StoreLevel >= 3) return;
+        var i = Host.Prefs.GetInt(SaveKeys.WatchAdRacks);
+        if (i >= 0 && i < WatchAdRacks.Length) Alive.Or(WatchAdRacks[i])?.GetComponent<FreeRackOffer>()?.MakeRewardAhead();
+    }
+
     /// <summary>One more customer served.</summary>
     // The fill is one of a few fractions a day: its log line is made once.
     private static readonly KeptTexts<int> FillTexts

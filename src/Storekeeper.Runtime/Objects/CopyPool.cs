@@ -49,6 +49,9 @@ internal sealed class CopyPool
 
     public bool HasParked => _parked.Count > 0;
 
+    /// <summary>Destroyed copies are kept to be made new again (a pool); otherwise only copies made ahead wait here.</summary>
+    public bool KeepsDestroyed { get; set; }
+
     /// <summary>Remembers the parts of a fresh clone of the template, so it can come back once destroyed.</summary>
     public void Adopt(SceneObject copy)
     {

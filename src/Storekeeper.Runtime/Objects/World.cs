@@ -116,7 +116,7 @@ public sealed class World
         Batch(() =>
         {
             copy = ObjectCloner.Clone(this, template, parent);
-            pool?.Adopt(copy);
+            if (pool is { KeepsDestroyed: true }) pool.Adopt(copy);
             if (worldPose) copy.Transform.SetPositionAndRotation(position, rotation);
         });
         return copy;
@@ -136,7 +136,23 @@ public sealed class World
         if (!template.IsTemplate) throw new ArgumentException("Only a template's copies can be pooled.", nameof(template));
         template.CopyPool ??= CopyPool.For(template);
         if (template.CopyPool is not { } pool) return;
+        pool.KeepsDestroyed = true;
         while (pool.ParkedCount < keep) ParkFreshCopy(pool, template);
+    }
+
+    /// <summary>
+    /// Has <paramref name="count"/> copies of <paramref name="template"/> waiting (made now, outside the scene, as
+    /// <see cref="PoolCopiesOf"/> keeps them), so the next copies made of it cost nothing then; it is otherwise made
+    /// exactly as a clone. Unlike a pool, destroyed copies are not kept: for a template whose copies others may keep
+    /// references to after they are gone (a carton), which a copy made new again would bring back to life.
+    /// Does nothing when a component of the template keeps state that cannot be made new in place.
+    /// </summary>
+    public void MakeCopiesAhead(SceneObject template, int count = 1)
+    {
+        if (!template.IsTemplate) throw new ArgumentException("Only a template's copies can be made ahead.", nameof(template));
+        template.CopyPool ??= CopyPool.For(template);
+        if (template.CopyPool is not { } pool) return;
+        while (pool.ParkedCount < count) ParkFreshCopy(pool, template);
     }
 
     // A clone built outside the scene: never registered, so nothing of it wakes, and its build ids are handed out
@@ -243,7 +259,7 @@ public sealed class World
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var park = obj.Pooled is { } pooled && pooled.Pool.Intact(pooled) && !DestroyWaits(pooled) ? pooled : null;
+        var park = obj.Pooled is { Pool.KeepsDestroyed: true } pooled && pooled.Pool.Intact(pooled) && !DestroyWaits(pooled) ? pooled : null;
         using (var children = new ListSnapshot<Transform>(obj.Transform.Children))
             for (var i = 0; i < children.Count; i++) DestroyNow(children[i].Object);
         if (obj.ActiveInHierarchy)
