@@ -121,7 +121,7 @@ public sealed class StoreLevelManager : Component
         if (analytics is not null)
         {
             analytics.LevelCompleted(finished);
-            Host.Log.Log("Level end " + finished);
+            Host.Log.Log(LevelEndLines[prefs.GetInt(SaveKeys.StoreLevel)]);
         }
         StoreLevel += 1;
         CustomerDealed = 0;
@@ -214,5 +214,9 @@ public sealed class StoreLevelManager : Component
         if (Alive.Is(LevelFill)) LevelFill!.FillAmount = amount;
     }
 
-    private static string LevelText(int level) => level.ToString(CultureInfo.InvariantCulture);
+    private static string LevelText(int level) => LevelTexts[level];
+
+    // A level's number is shown and logged each time it is reached or started: made once.
+    private static readonly KeptTexts<int> LevelTexts = new(static level => level.ToString(CultureInfo.InvariantCulture));
+    private static readonly KeptTexts<int> LevelEndLines = new(static level => "Level end " + LevelTexts[level]);
 }

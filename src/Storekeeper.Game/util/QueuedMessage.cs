@@ -21,7 +21,10 @@ public sealed class QueuedMessage : Component
     /// <summary>It was on screen and was held back for a more urgent line; it does not grow old.</summary>
     internal bool Interrupted;
 
-    private readonly List<Component> _held = new();
+    private readonly List<Component> _held = new(8);
+    // Kept for the walk over its parts and for handing them back, so holding and releasing make no lists.
+    private readonly List<Component> _parts = new(16);
+    private readonly List<Component> _releasing = new(8);
 
     /// <summary>Active, but waiting for its turn: drawn not at all, its timers stopped.</summary>
     public bool IsWaiting => _held.Count > 0;
@@ -39,12 +42,14 @@ public sealed class QueuedMessage : Component
     {
         if (IsWaiting) return;
         // Its children may not be awake yet when it arrives (a parent wakes before its children).
-        foreach (var c in Object.GetComponentsInChildren<Component>(includeInactive: true))
+        Object.GetComponentsInChildren(_parts, includeInactive: true);
+        foreach (var c in _parts)
         {
             if (c == this || !c.Enabled) continue;
             if (c is not Widget && c.Object != Object) continue;
             _held.Add(c);
         }
+        _parts.Clear();
         foreach (var c in _held) c.Enabled = false;
     }
 
@@ -52,8 +57,21 @@ public sealed class QueuedMessage : Component
     internal void Release()
     {
         if (!IsWaiting) return;
-        var held = _held.ToArray();
+        if (_releasing.Count > 0)
+        {
+            // Released again while handing back (a part woke and hid it anew): a list of its own for this round.
+            var again = _held.ToArray();
+            _held.Clear();
+            foreach (var c in again) if (Alive.Is(c)) c.Enabled = true;
+            return;
+        }
+        // Handed back from a list of its own: enabling one may hold this message again and fill _held.
+        _releasing.AddRange(_held);
         _held.Clear();
-        foreach (var c in held) if (Alive.Is(c)) c.Enabled = true;
+        try
+        {
+            foreach (var c in _releasing) if (Alive.Is(c)) c.Enabled = true;
+        }
+        finally { _releasing.Clear(); }
     }
 }

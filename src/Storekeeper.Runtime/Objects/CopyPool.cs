@@ -222,6 +222,18 @@ internal sealed class CopyPool
             foreach (var f in _configRefs) f.SetValue(target, Refill(f.GetValue(template), f.GetValue(target), map));
         }
 
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]?> Refillable = new();
+
+        // The game's own data records whose every field is a reference (so refilling one boxes nothing), or null.
+        private static FieldInfo[]? RefillableFields(Type t) => Refillable.GetOrAdd(t, static t =>
+        {
+            if (!ObjectCloner.IsOwnData(t)) return null;
+            var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            foreach (var f in fields)
+                if (f.FieldType.IsValueType || f.IsInitOnly) return null;
+            return fields;
+        });
+
         private static void Clear(object collection)
         {
             switch (collection)
@@ -256,7 +268,21 @@ internal sealed class CopyPool
                     for (var i = 0; i < list.Count; i++) mine.Add(Refill(list[i], null, map));
                     return mine;
             }
-            // Anything else (delegates, plain data records) is copied the way a clone copies it.
+            // A record of references only (an interaction's event and its listeners) is refilled in its own copy.
+            if (own is not null && own.GetType() == value.GetType() && RefillableFields(value.GetType()) is { } fields)
+            {
+                foreach (var f in fields) f.SetValue(own, Refill(f.GetValue(value), f.GetValue(own), map));
+                return own;
+            }
+            // A listener pointed at the copy is made once per copy and handed out again each time it is made new.
+            if (value is Delegate)
+            {
+                if (map.TryGetValue(value, out var kept)) return kept;
+                var remapped = ObjectCloner.RemapValue(value, map);
+                if (remapped is not null) map[value] = remapped;
+                return remapped;
+            }
+            // Anything else (plain data records) is copied the way a clone copies it.
             return ObjectCloner.RemapValue(value, map);
         }
     }

@@ -92,7 +92,7 @@ internal static class ObjectCloner
         return value;
     }
 
-    private static bool IsOwnData(Type t)
+    internal static bool IsOwnData(Type t)
         => t.IsClass && t.Assembly.GetName().Name is { } n && n.StartsWith("Storekeeper", StringComparison.Ordinal)
            && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
 

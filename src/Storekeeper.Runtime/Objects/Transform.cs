@@ -18,6 +18,8 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
     // Colliders on this object: told the moment the pose goes stale, so physics need not ask every collider.
+    // Nearly always one: it is kept in a field, and a list is only made for more.
+    private ITransformWatcher? _watcher;
     private List<ITransformWatcher>? _watchers;
 
     internal Transform(SceneObject owner) { Object = owner; }
@@ -146,14 +148,28 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _watcher?.TransformChanged();
         if (_watchers is { } watchers)
             for (var i = 0; i < watchers.Count; i++) watchers[i].TransformChanged();
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
-    internal void AddWatcher(ITransformWatcher w) => (_watchers ??= new List<ITransformWatcher>(1)).Add(w);
+    internal void AddWatcher(ITransformWatcher w)
+    {
+        if (_watcher is null) _watcher = w;
+        else (_watchers ??= new List<ITransformWatcher>(1)).Add(w);
+    }
 
-    internal void RemoveWatcher(ITransformWatcher w) => _watchers?.Remove(w);
+    internal void RemoveWatcher(ITransformWatcher w)
+    {
+        if (ReferenceEquals(_watcher, w))
+        {
+            // The first of the others moves into the field, so the order they are told in stays the order they came.
+            if (_watchers is { Count: > 0 } more) { _watcher = more[0]; more.RemoveAt(0); }
+            else _watcher = null;
+        }
+        else _watchers?.Remove(w);
+    }
 
     // The clean case is one flag test, small enough to inline into every pose read; the rebuild stays out of line.
     private void Refresh()

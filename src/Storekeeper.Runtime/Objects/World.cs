@@ -165,6 +165,8 @@ public sealed class World
         try { copy = ObjectCloner.Clone(this, template, null); }
         finally { _buildingOutside = false; _nextObjectId = nextId; }
         pool.Adopt(copy);
+        // Made new once now, so what that makes (its listeners pointed at the copy) is made here, not when it is taken.
+        pool.ResetFields(copy.Pooled!);
         pool.ParkUnused(copy.Pooled!);
     }
 

@@ -1,3 +1,6 @@
+using Storekeeper.Game.Floor;
+using Storekeeper.Game.NewMode;
+using Storekeeper.Runtime.Objects;
 using Storekeeper.Runtime.Storage;
 
 namespace Storekeeper.Game.Tests.Customers;
@@ -22,6 +25,55 @@ public class SettledStoreAllocationTests
         Assert.True(served - servedBefore >= 5, $"only {served - servedBefore} customers were served in the measured stretch");
         Assert.True(level >= 3, $"the store only reached level {level}");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Reaching_level_3_puts_the_offer_and_its_reward_out_without_allocating()
+    {
+        // Once before, so the texts of that moment (the level's number, its log lines) have been made in the process.
+        ReachLevel3(out _, out _);
+        var allocated = ReachLevel3(out var shown, out var rewards);
+
+        Assert.True(shown, "the offer did not go up at level 3");
+        Assert.True(rewards >= 1, $"the offer's stand holds {rewards} cartons");
+        // The reward's cartons (some 38 KB) were made while the store opened: this moment makes next to nothing.
+        Assert.True(allocated < 512, $"reaching level 3 allocated {allocated} bytes");
+    }
+
+    // The frames around the store reaching level 3 (the one it happens in and the one after), in bytes.
+    private static long ReachLevel3(out bool shown, out int rewards)
+    {
+        var prefs = new MemoryPreferences();
+        StoreSaves.StockedStore(prefs);
+        using var store = new StoreDriver(prefs, seed: 1);
+        store.Step();
+        store.Use(store.Director.ShopOpen);
+        store.Dock(settleSeconds: 0f);
+        var cashier = new Cashier(store) { KeysOnScreen = false };
+        var allocated = 0L;
+        for (var i = 0; i < Settle; i++)
+        {
+            var below = prefs.GetInt("StoreLevel") < 3;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            cashier.Frame();
+            store.Step();
+            if (below && prefs.GetInt("StoreLevel") >= 3)
+            {
+                store.Step();
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                break;
+            }
+        }
+        Assert.True(prefs.GetInt("StoreLevel") >= 3, "the store never reached level 3");
+        var offer = StoreLevelManager.Instance!.WatchAdRacks[0];
+        shown = offer.ActiveSelf;
+        rewards = 0;
+        for (var i = 0; i < offer.Transform.ChildCount; i++)
+        {
+            var o = offer.Transform.GetChild(i).Object;
+            if (o.GetComponent<RackPutback>() is not null || o.GetComponent<ItemsCarton>() is not null) rewards++;
+        }
+        return allocated;
     }
 
     private static (int served, long allocated) PlayStretch(out int servedBefore, out int level)

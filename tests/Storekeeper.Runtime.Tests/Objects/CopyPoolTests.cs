@@ -17,8 +17,11 @@ public class CopyPoolTests
         protected internal override void OnDestroyed() => Calls.Add($"destroyed {Object.Name} #{Object.Id}");
     }
 
-    /// <summary>One scene: a template (a drawer with a box under it), pooled with <paramref name="keep"/> waiting, or not pooled.</summary>
-    private static (GameHost host, SceneObject template, List<string> calls) Store(int? keep)
+    /// <summary>
+    /// One scene: a template (a drawer with a box under it), pooled with <paramref name="keep"/> waiting, or not
+    /// pooled; with <paramref name="ahead"/> the copies are only made ahead, not pooled.
+    /// </summary>
+    private static (GameHost host, SceneObject template, List<string> calls) Store(int? keep, bool ahead = false)
     {
         SceneObject template = null!;
         var host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, RandomSeed = 7 });
@@ -30,7 +33,8 @@ public class CopyPoolTests
             var basket = h.World.Create("basket", template.Transform);
             basket.Transform.LocalPosition = new Vector3(0, 1, 0);
             basket.AddComponent<BoxCollider>().Size = Vector3.One;
-            if (keep is { } n) h.World.PoolCopiesOf(template, keep: n);
+            if (keep is { } n && ahead) h.World.MakeCopiesAhead(template, n);
+            else if (keep is { } m) h.World.PoolCopiesOf(template, keep: m);
             h.Make("after").AddComponent<Drawer>();
         });
         host.LoadScene(0);
@@ -76,6 +80,43 @@ public class CopyPoolTests
             kept.Step(1 / 60f);
             Assert.Equal(1, keptTemplate.CopyPool.ParkedCount);
             Assert.Same(keptCopies[0], kept.World.Instantiate(keptTemplate));
+        }
+    }
+
+    [Fact]
+    public void Copies_only_made_ahead_go_as_fresh_clones_and_a_destroyed_one_never_comes_back()
+    {
+        var (ahead, aheadTemplate, aheadCalls) = Store(keep: 2, ahead: true);
+        var (fresh, freshTemplate, freshCalls) = Store(keep: null);
+        using (ahead)
+        using (fresh)
+        {
+            Assert.Equal(freshCalls, aheadCalls);
+            var first = ahead.World.Instantiate(aheadTemplate);
+            var freshFirst = fresh.World.Instantiate(freshTemplate);
+            ahead.Step(1 / 60f);
+            fresh.Step(1 / 60f);
+            Assert.Equal(freshFirst.Id, first.Id);
+            // Someone may still hold the destroyed carton: it must stay gone, not turn into the next copy.
+            ahead.World.Destroy(first);
+            fresh.World.Destroy(freshFirst);
+            ahead.Step(1 / 60f);
+            fresh.Step(1 / 60f);
+            Assert.Equal(1, aheadTemplate.CopyPool!.ParkedCount);
+            for (var i = 0; i < 2; i++) // the other one made ahead, then a clone
+            {
+                var copy = ahead.World.Instantiate(aheadTemplate, new Vector3(3 * i, 0, 0), Quaternion.Identity);
+                var freshCopy = fresh.World.Instantiate(freshTemplate, new Vector3(3 * i, 0, 0), Quaternion.Identity);
+                ahead.Step(1 / 60f);
+                fresh.Step(1 / 60f);
+                Assert.NotSame(first, copy);
+                Assert.Equal(freshCopy.Id, copy.Id);
+                Assert.True(ahead.Physics.Raycast(new Ray(new Vector3(3 * i, 5, 0), -Vector3.UnitY), out var hit));
+                Assert.Same(copy.Transform.GetChild(0).Object, hit.Collider.Object);
+            }
+            Assert.False(Alive.Is(first));
+            Assert.Equal(0, aheadTemplate.CopyPool.ParkedCount);
+            Assert.Equal(freshCalls, aheadCalls);
         }
     }
 
