@@ -17,8 +17,8 @@ public sealed class Cashier
     private readonly StoreDriver _driver;
     // The customers in the store now, each with whether this visit was paid. Customers are kept and made new again,
     // so one object can be several visits: a visit ends when its customer leaves the director's list.
-    private readonly Dictionary<SceneObject, bool> _visits = new();
-    private readonly List<SceneObject> _ended = new();
+    private readonly Dictionary<SceneObject, bool> _visits = new(16);
+    private readonly List<SceneObject> _ended = new(8);
     private int _walkouts;
     private SceneObject? _tapped;
     private int _typed = -1;

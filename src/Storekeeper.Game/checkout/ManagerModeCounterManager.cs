@@ -41,7 +41,7 @@ public sealed class ManagerModeCounterManager : Component
     public Keypad Keypad = null!;
     public SceneObject HandPointer = null!;
     public bool MachinePick;
-    public List<SceneObject> CounterItems = new();
+    public List<SceneObject> CounterItems = new(16);
     public SceneObject PriceEnterPopup = null!;
     /// <summary>Per unit kind: where it stands on the counter, in the basket's frame.</summary>
     public Vector3[] itemsEndValue = new Vector3[9];

@@ -19,7 +19,8 @@ public sealed class Customer : Component, IRackCustomer
     /// <summary>Entry 0 becomes the director's fallback spot at start; the level mode uses the others.</summary>
     public Transform?[] Targets = new Transform?[1];
     public Transform? EndWaypoint;
-    public List<Transform> CashierWaypoints = new();
+    // Lists a customer fills on every visit start with room for one (every copy gets it: see the cloner).
+    public List<Transform> CashierWaypoints = new(8);
     public Animator? anim;
     /// <summary>Arrival latch: set when it reaches the target, cleared once it is away from it again.</summary>
     public bool Walking;
@@ -34,7 +35,7 @@ public sealed class Customer : Component, IRackCustomer
     public SceneObject Bucket = null!;
     public Transform PickedItemsPosition = null!;
     public int ItemsQuantityToPick;
-    public List<SceneObject> PickedItems = new();
+    public List<SceneObject> PickedItems = new(8);
     public SceneObject? Rack;
     public float RackPickTimer = 2.5f;
     public Transform bucketParent = null!;
@@ -42,9 +43,9 @@ public sealed class Customer : Component, IRackCustomer
     public bool CustomerinStore;
     public bool onetimeStoreEnter;
     public bool rackisEmpty;
-    public List<SceneObject> Racks = new();
+    public List<SceneObject> Racks = new(8);
     public bool onetimeRackSelect;
-    public List<int> Numbers = new();
+    public List<int> Numbers = new(8);
 
     private const float DestinationEpsilon = 0.01f;
 

@@ -21,7 +21,7 @@ public sealed class ItemsRemovalInteraction : Component
     private const float ScanTime = 0.5f;
 
     // Units already on their way to the scanner: a second tap must neither charge nor remove them again.
-    private readonly List<SceneObject> _scanning = new();
+    private readonly List<SceneObject> _scanning = new(16);
 
     protected override void OnUpdate()
     {

@@ -67,7 +67,7 @@ public sealed class DayLedger : Component
     }
 
     // The units of the sale at the counter, kept: a customer pays every few seconds all day.
-    private readonly List<int> _sold = new();
+    private readonly List<int> _sold = new(16);
 
     /// <summary>One customer served, who bought <paramref name="productIds"/> for <paramref name="paid"/>.</summary>
     public void Sale(IEnumerable<int> productIds, float paid) => Record(new List<int>(productIds), paid);

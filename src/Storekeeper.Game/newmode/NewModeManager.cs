@@ -41,8 +41,9 @@ public sealed class NewModeManager : Component, IPlayerListener
     // ----- customers -----
     public int CashierTableCustomers;
     /// <summary>Customers queueing for the counter, in queue order; entry 0 stands at the counter.</summary>
-    public List<SceneObject> CashierCustomers = new();
-    public List<SceneObject> Customers = new();
+    // Room for a busy store's customers from the start.
+    public List<SceneObject> CashierCustomers = new(16);
+    public List<SceneObject> Customers = new(16);
 
     // ----- racks -----
     public List<SceneObject> Unlocked = new();

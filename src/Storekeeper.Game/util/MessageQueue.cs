@@ -23,7 +23,7 @@ public sealed class MessageQueue : Component
     /// <summary>Something else on screen that new messages wait for.</summary>
     public List<Func<bool>> HoldWhile = new();
 
-    private readonly List<QueuedMessage> _waiting = new();
+    private readonly List<QueuedMessage> _waiting = new(8);
     private readonly Queue<string> _texts = new();
     private QueuedMessage? _showing;
 

@@ -76,7 +76,9 @@ internal static class ObjectCloner
         if (type.IsValueType) return value;
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // With the template's room: a list given room when it was declared keeps it in every copy.
+            var room = type.GetProperty(nameof(List<int>.Capacity))?.GetValue(value) is int capacity ? capacity : 0;
+            var copy = (IList)Activator.CreateInstance(type, Math.Max(list.Count, room))!;
             foreach (var item in list) copy.Add(Remap(item, map));
             return copy;
         }

@@ -21,7 +21,7 @@ public sealed class UiSystem
     private readonly InputState _input;
     private readonly ScreenSize _screen;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _roots = new();
+    private readonly List<Canvas> _roots = new(32);
     private readonly List<UiDrawItem> _hitScratch = new();
     private readonly UiPointerRouter _pointer;
 
