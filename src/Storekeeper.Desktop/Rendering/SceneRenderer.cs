@@ -201,7 +201,12 @@ public sealed class SceneRenderer : IDisposable
             if (Visible(model)) _transparent.Add(new DrawCommand(Detailed(mesh, model, distance), model, texture, color, v.Emission, v.Unlit, tiling, distance));
         }
         else if (!(MergeStatic && _batches.Offer(v, caption: false, mesh, model, texture, color, v.Emission, v.Unlit, tiling, stamp)) && Visible(model))
-            _opaque.Add(new DrawCommand(Detailed(mesh, model, distance), model, texture, color, v.Emission, v.Unlit, tiling, distance));
+        {
+            var drawn = Detailed(mesh, model, distance);
+            // Untextured ones share one call (walking customers, a carried box); one call a shape when not merging.
+            if (!(MergeStatic && _batches.AddMoving(_meshes.DataOf(drawn), model, texture, color, v.Emission, v.Unlit)))
+                _opaque.Add(new DrawCommand(drawn, model, texture, color, v.Emission, v.Unlit, tiling, distance));
+        }
 
         if (hasCaption) AddCaption(v, model, distance, stamp);
     }

@@ -45,6 +45,11 @@ public sealed class StaticBatches : IDisposable
     private readonly uint _plainTexture;
     private readonly int _plainSurfaceAttribute;
     private byte[] _vertices = new byte[Stride * 1024];
+    // Room from the start for three customers near by at full detail, so walking into view does not grow them.
+    private byte[] _movingVertices = new byte[Stride * 8192];
+    private ushort[] _movingIndices = new ushort[3 * 8192];
+    private int _movingVertexCount, _movingIndexCount, _movingVertexCapacity, _movingIndexCapacity;
+    private Piece? _moving;
     private ushort[] _indices = new ushort[3 * 1024];
     private long _frame;
 
@@ -72,6 +77,7 @@ public sealed class StaticBatches : IDisposable
     {
         _frame++;
         MergedCount = 0;
+        _movingVertexCount = _movingIndexCount = 0;
     }
 
     /// <summary>
@@ -142,7 +148,7 @@ public sealed class StaticBatches : IDisposable
             chunk.Drawn = CoarseWhenFar ? Level(chunk, chunk.LevelFor(pixelsPerUnit / MathF.Max(chunk.Distance, 1e-3f))) : chunk.Pieces;
             _drawList.Add(chunk);
         }
-        if (_drawList.Count == 0) { if (!captions) LastDrawCalls = 0; return; }
+        if (_drawList.Count == 0 && (captions || _movingIndexCount == 0)) { if (!captions) LastDrawCalls = 0; return; }
         _drawList.Sort(_frontToBack);
 
         Rlgl.DrawRenderBatchActive();
@@ -153,6 +159,7 @@ public sealed class StaticBatches : IDisposable
             Rlgl.EnableShader(_shader.BatchPlain.Id);
             Rlgl.SetUniformMatrix(_shader.BatchPlainMvp, ViewMath.ToRaylib(viewProjection));
             calls += DrawChunks(plain: true);
+            if (!captions) calls += DrawMoving();
         }
         Rlgl.EnableShader(_shader.Batch.Id);
         Rlgl.SetUniformMatrix(_shader.BatchMvp, ViewMath.ToRaylib(viewProjection));
@@ -288,51 +295,101 @@ public sealed class StaticBatches : IDisposable
     }
 
     private void Append(Entry e, MeshData data, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
+        => Append(ref _vertices, ref _indices, data, e.Model, e.Color, e.Emission, e.Unlit, e.Tiling, ref vertexCount, ref indexCount, ref min, ref max);
+
+    private static void Append(ref byte[] vertices, ref ushort[] indexBuffer, MeshData data, in Matrix4x4 model, Color color,
+        Vector3 emission, bool unlit, Vector2 tiling, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
     {
-        Grow(ref _vertices, (vertexCount + data.VertexCount) * Stride);
-        Grow(ref _indices, indexCount + data.Indices.Count);
-        var model = e.Model;
+        Grow(ref vertices, (vertexCount + data.VertexCount) * Stride);
+        Grow(ref indexBuffer, indexCount + data.Indices.Count);
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        var surface = new Vector4(e.Emission, e.Unlit ? 1f : 0f);
-        var span = _vertices.AsSpan(vertexCount * Stride, data.VertexCount * Stride);
+        var surface = new Vector4(emission, unlit ? 1f : 0f);
+        var span = vertices.AsSpan(vertexCount * Stride, data.VertexCount * Stride);
         for (var i = 0; i < data.VertexCount; i++)
         {
             var position = Vector3.Transform(data.Positions[i], model);
             var normal = Vector3.TransformNormal(data.Normals[i], normalMatrix);
             var length = normal.Length();
             if (length > 1e-12f) normal /= length;
-            var uv = data.TexCoords[i] * e.Tiling;
+            var uv = data.TexCoords[i] * tiling;
             min = Vector3.Min(min, position);
             max = Vector3.Max(max, position);
             var v = span.Slice(i * Stride, Stride);
             MemoryMarshal.Write(v, in position);
             MemoryMarshal.Write(v[12..], in normal);
             MemoryMarshal.Write(v[24..], in uv);
-            v[32] = e.Color.R; v[33] = e.Color.G; v[34] = e.Color.B; v[35] = e.Color.A;
+            v[32] = color.R; v[33] = color.G; v[34] = color.B; v[35] = color.A;
             MemoryMarshal.Write(v[36..], in surface);
         }
         var indices = data.Indices;
-        for (var i = 0; i < indices.Count; i++) _indices[indexCount + i] = (ushort)(indices[i] + vertexCount);
+        for (var i = 0; i < indices.Count; i++) indexBuffer[indexCount + i] = (ushort)(indices[i] + vertexCount);
         vertexCount += data.VertexCount;
         indexCount += indices.Count;
     }
 
-    private unsafe void Upload(List<Piece> pieces, int vertexCount, int indexCount, uint texture)
+    private void Upload(List<Piece> pieces, int vertexCount, int indexCount, uint texture)
+        => pieces.Add(NewPiece(_vertices, vertexCount, _indices, indexCount, _plainTexture != 0 && texture == _plainTexture, dynamic: false));
+
+    private unsafe Piece NewPiece(byte[] vertices, int vertexCount, ushort[] indices, int indexCount, bool plain, bool dynamic)
     {
-        var plain = _plainTexture != 0 && texture == _plainTexture;
         var piece = new Piece { IndexCount = indexCount };
         piece.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(piece.Vao);
-        fixed (byte* v = _vertices) piece.Vbo = Rlgl.LoadVertexBuffer(v, vertexCount * Stride, false);
+        fixed (byte* v = vertices) piece.Vbo = Rlgl.LoadVertexBuffer(v, vertexCount * Stride, dynamic);
         Attribute(0, 3, GlFloat, false, 0);   // position
         Attribute(2, 3, GlFloat, false, 12);  // normal
         if (!plain) Attribute(1, 2, GlFloat, false, 24);  // texture coordinates
         Attribute(3, 4, GlUnsignedByte, true, 32); // colour
         var surface = plain ? _plainSurfaceAttribute : _shader.BatchSurfaceAttribute;
         if (surface >= 0) Attribute((uint)surface, 4, GlFloat, false, 36);
-        fixed (ushort* i = _indices) piece.Ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), false);
+        fixed (ushort* i = indices) piece.Ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), dynamic);
         Rlgl.DisableVertexArray();
-        pieces.Add(piece);
+        return piece;
+    }
+
+    /// <summary>
+    /// Takes an untextured shape that is drawn on its own this frame (it moves, or has not stood still long
+    /// enough) into the one buffer of such shapes, drawn with one call in the untextured pass; false when the caller
+    /// must draw it (textured, or no untextured program, or the buffer is full).
+    /// </summary>
+    public bool AddMoving(MeshData data, in Matrix4x4 model, in Texture2D texture, Color color, Vector3 emission, bool unlit)
+    {
+        if (_plainTexture == 0 || texture.Id != _plainTexture || _movingVertexCount + data.VertexCount > MaxVertices) return false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Append(ref _movingVertices, ref _movingIndices, data, model, color, emission, unlit, Vector2.One,
+            ref _movingVertexCount, ref _movingIndexCount, ref min, ref max);
+        return true;
+    }
+
+    // This frame's moving shapes: uploaded into buffers kept from frame to frame (made anew only to grow).
+    private unsafe int DrawMoving()
+    {
+        if (_movingIndexCount == 0) return 0;
+        if (_moving is null || _movingVertexCapacity < _movingVertexCount || _movingIndexCapacity < _movingIndexCount)
+        {
+            if (_moving is not null) Release(_moving);
+            _movingVertexCapacity = _movingVertices.Length / Stride;
+            _movingIndexCapacity = _movingIndices.Length;
+            _moving = NewPiece(_movingVertices, _movingVertexCapacity, _movingIndices, _movingIndexCapacity, plain: true, dynamic: true);
+        }
+        else
+        {
+            // The element buffer belongs to the vertex array: bind it first, or another array's would be replaced.
+            Rlgl.EnableVertexArray(_moving.Vao);
+            fixed (byte* v = _movingVertices) Rlgl.UpdateVertexBuffer(_moving.Vbo, v, _movingVertexCount * Stride, 0);
+            fixed (ushort* i = _movingIndices) Rlgl.UpdateVertexBufferElements(_moving.Ebo, i, _movingIndexCount * sizeof(ushort), 0);
+        }
+        if (!Rlgl.EnableVertexArray(_moving.Vao)) return 0;
+        Rlgl.DrawVertexArrayElements(0, _movingIndexCount, null);
+        return 1;
+    }
+
+    private static void Release(Piece p)
+    {
+        Rlgl.UnloadVertexArray(p.Vao);
+        Rlgl.UnloadVertexBuffer(p.Vbo);
+        Rlgl.UnloadVertexBuffer(p.Ebo);
     }
 
     private static void Attribute(uint index, int size, int type, bool normalized, int offset)
@@ -352,6 +409,8 @@ public sealed class StaticBatches : IDisposable
 
     public void Dispose()
     {
+        if (_moving is not null) Release(_moving);
+        _moving = null;
         foreach (var chunk in _chunks.Values) chunk.Release();
         _chunks.Clear();
         _bodies.Clear();

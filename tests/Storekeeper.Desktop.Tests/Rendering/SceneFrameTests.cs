@@ -45,6 +45,56 @@ public sealed class SceneFrameTests
         Assert.True(scene.LastMergedCount >= 29, $"only {scene.LastMergedCount} shapes were merged");
     }
 
+    /// <summary>
+    /// The same moment drawn merged (batches, the walking figure gathered into one call) and one call a shape: the
+    /// same picture but for rounding.
+    /// </summary>
+    [SkippableFact]
+    public void The_room_drawn_merged_with_its_moving_figure_looks_as_drawn_one_call_a_shape()
+    {
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        using var window = new GameWindow(uncapped: true, msaa: false);
+        using var host = new GameHost(new GameHostOptions { RethrowComponentErrors = true, ScreenWidth = window.Width, ScreenHeight = window.Height });
+        using var scene = new SceneRenderer(Raylib.GetFontDefault());
+        Room(host);
+        var shot = Path.Combine(Path.GetTempPath(), $"storekeeper-room-{Guid.NewGuid():N}.png");
+        try
+        {
+            PngImage Draw()
+            {
+                Raylib.BeginDrawing();
+                scene.Draw(host, window.Width, window.Height);
+                Assert.True(GameWindow.SaveScreenshot(shot));
+                Raylib.EndDrawing();
+                return PngImage.Read(shot);
+            }
+
+            for (var i = 0; i < StaticBatches.StableFrames + 5; i++)
+            {
+                host.Step(1f / 60f);
+                Draw();
+            }
+            var calls = scene.LastDrawCount;
+            var merged = Draw();
+            scene.MergeStatic = false;
+            var single = Draw();
+            Assert.True(calls < scene.LastDrawCount, $"{calls} calls merged against {scene.LastDrawCount} one a shape");
+            int differing = 0, worst = 0;
+            for (var i = 0; i < merged.Rgba.Length; i += 4)
+            {
+                var d = 0;
+                for (var k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(merged.Rgba[i + k] - single.Rgba[i + k]));
+                worst = Math.Max(worst, d);
+                if (d > 8) differing++;
+            }
+            Assert.True(differing < merged.Width * merged.Height / 1000, $"{differing} pixels differ, by up to {worst}");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
     private static void Room(GameHost host)
     {
         host.World.Batch(() =>
