@@ -14,6 +14,8 @@ namespace Storekeeper.Game.NewMode;
 public sealed class DayReport : Component
 {
     public SceneObject Panel = null!;
+    /// <summary>Dims and blocks the live screen behind the report while it is up; optional.</summary>
+    public SceneObject? Cover;
     public DayLedger Ledger = null!;
     public Label Title = null!;
     public Label Served = null!;
@@ -44,6 +46,7 @@ public sealed class DayReport : Component
     {
         if (IsShowing) return;
         Fill();
+        if (Alive.Is(Cover)) Cover!.SetActive(true);
         Panel.SetActive(true);
     }
 
@@ -52,6 +55,7 @@ public sealed class DayReport : Component
     {
         if (!IsShowing) return;
         Panel.SetActive(false);
+        if (Alive.Is(Cover)) Cover!.SetActive(false);
         Alive.Or(Ledger)?.StartNewDay();
         NewModeManager.Instance?.DayEnd();
     }

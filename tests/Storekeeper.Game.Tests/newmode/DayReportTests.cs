@@ -121,6 +121,42 @@ public class DayReportTests
     }
 
     [Fact]
+    public void The_report_reads_on_its_own_over_a_cover_that_dims_the_live_screen_and_takes_its_clicks()
+    {
+        using var s = new ShopDay(prepare: p => p.SetInt("onetimeOpen", 1));
+        s.Clock.timer = 1319.99f;
+        s.Advance(2 * ShopDay.Frame);
+        var report = s.Host.FindComponent<DayReport>(includeInactive: true)!;
+        var cover = Assert.IsType<Storekeeper.Runtime.UI.Panel>(report.Cover!.GetComponent<Storekeeper.Runtime.UI.Widget>());
+        var ui = s.Host.Ui;
+        var hud = ui.VisibleWidgets.Where(static w => w is not Storekeeper.Runtime.UI.Canvas).ToList();
+        Assert.False(report.Cover.ActiveSelf);
+
+        s.Click(s.Director.DayendBtn);
+        s.Step();
+
+        var drawn = ui.VisibleWidgets.ToList();
+        var at = drawn.IndexOf(cover);
+        Assert.True(at >= 0, "the cover is not drawn");
+        Assert.Equal(ui.CanvasRect, ui.GetRect(cover));
+        Assert.True(cover.Color.W >= 0.5f);
+        // Every piece of the live screen (clock, objective, money, crosshair, end-of-day button...) is drawn under it...
+        foreach (var w in hud) Assert.True(drawn.IndexOf(w) < at, $"{w.Object.Name} is drawn over the report's cover");
+        // ...and the report over it, on a panel that shows nothing through.
+        Assert.True(drawn.IndexOf(report.Frame!) > at);
+        Assert.Equal(1f, report.Frame!.Color.W);
+        // A click on the end-of-day button or the pause button meets the cover.
+        foreach (var name in new[] { "DayendBtn", "PauseButton", "ClockDisplay" })
+        {
+            var r = ui.ToScreen(ui.GetRect(s.Host.FindAny(name)!.GetComponent<Storekeeper.Runtime.UI.Widget>()!));
+            Assert.Same(cover, ui.WidgetAt(r.Center));
+        }
+
+        report.Continue();
+        Assert.False(report.Cover.ActiveSelf);
+    }
+
+    [Fact]
     public void A_day_with_no_sales_says_so()
     {
         using var s = new ShopDay();

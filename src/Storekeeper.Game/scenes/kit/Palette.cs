@@ -15,6 +15,8 @@ public static class Palette
     public static readonly Vector4 InkOpaque = new(0.08f, 0.09f, 0.12f, 1f);
     /// <summary>The solid body of a dialog or a screen that covers the view.</summary>
     public static readonly Vector4 Dialog = new(0.12f, 0.14f, 0.2f, 0.97f);
+    /// <summary>The same body without see-through, for a dialog read on its own over a dimmed view (the day's report).</summary>
+    public static readonly Vector4 DialogOpaque = new(0.12f, 0.14f, 0.2f, 1f);
     /// <summary>A device's own casing on screen (the card machine).</summary>
     public static readonly Vector4 Device = new(0.16f, 0.17f, 0.21f, 0.97f);
     public static readonly Vector4 DeviceEdge = new(0.45f, 0.47f, 0.55f, 1f);

@@ -315,13 +315,17 @@ public static class StoreNewModeBuilder
         // Between the readouts along the top and the counter's bill box along the bottom; it grows with the list
         // of what was sold.
         const float rowStep = 34f, lineHeight = 26f;
-        var panel = UiKit.Panel(w, "DayReportPannel", canvas.Transform, Anchors.Centre, new Vector2(0f, -30f), new Vector2(620f, 420f), Palette.Dialog,
+        // The report reads on its own: the live readouts and the store behind it are dimmed and take no clicks
+        // while it is up, and its own panel shows nothing through.
+        var cover = UiKit.Cover(w, "DayReportCover", canvas.Transform, Palette.Shade, active: false);
+        var panel = UiKit.Panel(w, "DayReportPannel", canvas.Transform, Anchors.Centre, new Vector2(0f, -30f), new Vector2(620f, 420f), Palette.DialogOpaque,
             corner: 20f, border: Palette.Gold, borderWidth: 3f, active: false);
         // The report wants the mouse for its button, and the day is over: nothing to walk to.
         panel.Modal = true;
         var o = panel.Object;
         var report = o.AddComponent<DayReport>();
         report.Panel = o;
+        report.Cover = cover.Object;
         report.Frame = panel;
         report.Ledger = ledger;
         report.SoldLineHeight = lineHeight;
