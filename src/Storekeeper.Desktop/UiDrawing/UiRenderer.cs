@@ -120,17 +120,29 @@ public sealed class UiRenderer : IDisposable
         var plan = _planner.Plan(keys, _bounds.AsSpan(0, count), width, height);
         if (plan != UiRedraw.Direct)
         {
-            if (!EnsureTarget(width, height, out var made)) plan = UiRedraw.Direct;
-            // A new texture holds whatever its memory held: draw it whole.
-            else if (made) plan = UiRedraw.Full;
+            if (!EnsureTarget(width, height, out var made))
+            {
+                _planner.Invalidate();
+                plan = UiRedraw.Direct;
+            }
+            else if (made)
+            {
+                // A new texture holds whatever its memory held: draw it whole, or straight until it can be.
+                if (plan == UiRedraw.Overlay) _planner.Invalidate();
+                plan = plan == UiRedraw.Overlay ? UiRedraw.Direct : UiRedraw.Full;
+            }
         }
         LastRedraw = plan;
-        if (plan == UiRedraw.Direct)
+        switch (plan)
         {
-            _planner.Invalidate();
-            DrawItems(scale, null);
-            LastShownPixels = 0;
-            return;
+            case UiRedraw.Direct:
+                DrawItems(scale, null);
+                LastShownPixels = 0;
+                return;
+            case UiRedraw.Overlay:
+                Show();
+                DrawDirtyStraight(scale);
+                return;
         }
         Redraw(plan, scale);
         if (!CopyToShown(plan))
@@ -144,6 +156,19 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         Show();
+    }
+
+    /// <summary>The changing parts, drawn over the view as without a picture, each clipped to its rectangle.</summary>
+    private void DrawDirtyStraight(float scale)
+    {
+        var dirty = _planner.Dirty;
+        for (var d = 0; d < dirty.Count; d++)
+        {
+            var r = dirty[d];
+            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+            DrawItems(scale, r);
+            Raylib.EndScissorMode();
+        }
     }
 
     private static float ItemScale(in UiDrawItem item, float scale) => scale * MathF.Min(item.Scale.X, item.Scale.Y);

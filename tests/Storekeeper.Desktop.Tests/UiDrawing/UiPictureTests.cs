@@ -104,30 +104,47 @@ public sealed class UiPictureTests
 
         var straight = rig.Frame(keep: false);
         Assert.Equal(UiRedraw.Direct, rig.Ui.LastRedraw);
+        AssertLooksSame(straight, rig.Frame(keep: true), "first frame, straight");
         AssertLooksSame(straight, rig.Frame(keep: true), "first picture");
         Assert.Equal(UiRedraw.Full, rig.Ui.LastRedraw);
         AssertLooksSame(straight, rig.Frame(keep: true), "shown again");
         Assert.Equal(UiRedraw.Cached, rig.Ui.LastRedraw);
 
-        // A text that changes, then a colour, redraw their own part of the picture.
+        // A text that changes is drawn straight over the picture, then into it; so is a colour.
         var body = rig.Widget<Label>("Body");
         body.Text = "Another line, longer than the first one was, so it wraps onto a third line here.";
-        rig.Frame(keep: true);
+        var overlaid = rig.Frame(keep: true);
+        Assert.Equal(UiRedraw.Overlay, rig.Ui.LastRedraw);
+        var redrawn = rig.Frame(keep: true);
         Assert.Equal(UiRedraw.Partial, rig.Ui.LastRedraw);
-        AssertLooksSame(rig.Frame(keep: false), rig.Frame(keep: true), "after a new text");
+        var shown = rig.Frame(keep: true);
         Assert.Equal(UiRedraw.Cached, rig.Ui.LastRedraw);
+        straight = rig.Frame(keep: false);
+        AssertLooksSame(straight, overlaid, "a new text drawn over the picture");
+        AssertLooksSame(straight, redrawn, "a new text drawn into the picture");
+        AssertLooksSame(straight, shown, "a new text shown");
 
         rig.Widget<Button>("Button").Color = new System.Numerics.Vector4(0.9f, 0.3f, 0.2f, 0.8f);
-        var recoloured = rig.Frame(keep: true);
+        overlaid = rig.Frame(keep: true);
+        Assert.Equal(UiRedraw.Overlay, rig.Ui.LastRedraw);
+        redrawn = rig.Frame(keep: true);
         Assert.Equal(UiRedraw.Partial, rig.Ui.LastRedraw);
-        AssertLooksSame(rig.Frame(keep: false), recoloured, "after a new colour");
+        straight = rig.Frame(keep: false);
+        AssertLooksSame(straight, overlaid, "a new colour drawn over the picture");
+        AssertLooksSame(straight, redrawn, "a new colour drawn into the picture");
 
         Raylib.SetWindowSize(1000, 600);
         for (var i = 0; i < 10 && rig.Window.Width != 1000; i++) rig.Frame(keep: true);
         Skip.If(rig.Window.Width != 1000, "the window did not take the new size");
-        rig.Frame(keep: true);
-        var resized = rig.Frame(keep: true);
-        Assert.Equal(UiRedraw.Cached, rig.Ui.LastRedraw);
+        // Drawn straight at the new size, then whole into a new picture, then shown.
+        var seen = new List<UiRedraw>();
+        byte[] resized;
+        do
+        {
+            resized = rig.Frame(keep: true);
+            seen.Add(rig.Ui.LastRedraw);
+        } while (rig.Ui.LastRedraw != UiRedraw.Cached && seen.Count < 5);
+        Assert.Equal(new[] { UiRedraw.Direct, UiRedraw.Full, UiRedraw.Cached }, seen.SkipWhile(r => r == UiRedraw.Cached));
         Assert.Equal(1000 * 600 * 4, resized.Length);
         AssertLooksSame(rig.Frame(keep: false), resized, "after a resize");
     }
@@ -138,6 +155,7 @@ public sealed class UiPictureTests
         Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
         using var rig = new Rig();
         rig.Frame(keep: true);
+        rig.Frame(keep: true);
         var widgets = rig.Ui.LastShownPixels;
         Assert.InRange(widgets, 1, 1280 * 720 / 2);
 
@@ -147,10 +165,12 @@ public sealed class UiPictureTests
         blocker.Stretch = true;
         blocker.Color = new System.Numerics.Vector4(0, 0, 0, 0);
         rig.Frame(keep: true);
-        Assert.Equal(widgets, rig.Ui.LastShownPixels);
         rig.Frame(keep: true);
+        Assert.Equal(UiRedraw.Full, rig.Ui.LastRedraw);
+        Assert.Equal(widgets, rig.Ui.LastShownPixels);
 
         blocker.Color = new System.Numerics.Vector4(0, 0, 0, 0.3f);
+        rig.Frame(keep: true);
         var kept = rig.Frame(keep: true);
         Assert.Equal(1280L * 720, rig.Ui.LastShownPixels);
         AssertLooksSame(rig.Frame(keep: false), kept, "under a dimmed window");
@@ -169,6 +189,7 @@ public sealed class UiPictureTests
         rig.Host.Step(1 / 60f);
 
         var straight = rig.Frame(keep: false);
+        rig.Frame(keep: true);
         var kept = rig.Frame(keep: true);
         Assert.NotEqual(UiRedraw.Direct, rig.Ui.LastRedraw);
         AssertLooksSame(straight, kept, $"scene {scene}");
