@@ -25,7 +25,7 @@ public sealed class CheckoutHud : Component
 
     private string? _shownDue;
     // The caption and the bill, made once per bill amount (the bills of a day come back every day).
-    private static readonly KeptTexts<(string Caption, string Due)> DueTexts = new(static k => k.Caption + k.Due);
+    private static readonly KeptTexts<(string Caption, string Due)> DueTexts = new(static k => k.Caption + k.Due, room: 128);
     private string _lastTyped = "";
     private bool _hadEntry;
     private bool _noteUp;

@@ -188,7 +188,7 @@ public sealed class Keypad : Component
 
     // Entries typed are few and come back all day (every bill is typed key by key): each is made once and kept, up
     // to a bound, so a key press does not build a new string. Shared by every host of the process.
-    private static readonly ConcurrentDictionary<(string Entry, string Key), string> TypedEntries = new();
+    private static readonly ConcurrentDictionary<(string Entry, string Key), string> TypedEntries = new(concurrencyLevel: 2, capacity: 512);
     private const int KeptEntries = 4096;
 
     private static string Typed(string entry, string key)

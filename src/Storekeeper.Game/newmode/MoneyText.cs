@@ -8,8 +8,8 @@ public static class MoneyText
 {
     // Bills, takings and balances come back all day: each amount's text is made once, keyed by the exact value's
     // bits (0 and -0 print apart).
-    private static readonly KeptTexts<int> Dollars = new(static bits => "$" + Two(bits));
-    private static readonly KeptTexts<int> Amounts = new(Two);
+    private static readonly KeptTexts<int> Dollars = new(static bits => "$" + Two(bits), room: 512);
+    private static readonly KeptTexts<int> Amounts = new(Two, room: 256);
 
     public static string Format(float amount) => Dollars[BitConverter.SingleToInt32Bits(amount)];
 

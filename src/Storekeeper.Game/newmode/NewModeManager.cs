@@ -50,7 +50,8 @@ public sealed class NewModeManager : Component, IPlayerListener
     /// <summary>Racks that hold stock; customers choose among them.</summary>
     public List<SceneObject> UsableRacks = new();
     /// <summary>Empty racks of unlocked furniture; hidden except while they are placing targets.</summary>
-    public List<SceneObject> UnlockedEmpty = new();
+    // Room for every rack place the store has.
+    public List<SceneObject> UnlockedEmpty = new(64);
     public int UnlockedRack;
     public CustomerManager CustomerManagerScript = null!;
     public bool SpaceAtCounter;

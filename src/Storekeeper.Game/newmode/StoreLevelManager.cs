@@ -70,7 +70,7 @@ public sealed class StoreLevelManager : Component
     /// <summary>One more customer served.</summary>
     // The fill is one of a few fractions a day: its log line is made once.
     private static readonly KeptTexts<int> FillTexts
-        = new(static bits => "Store level fill " + BitConverter.Int32BitsToSingle(bits).ToString(CultureInfo.InvariantCulture));
+        = new(static bits => "Store level fill " + BitConverter.Int32BitsToSingle(bits).ToString(CultureInfo.InvariantCulture), room: 128);
 
     public void StoreLevelIncrease()
     {

@@ -48,12 +48,16 @@ public sealed class KeyButton : Component
         b.Click();
     }
 
+    // A button's caption with its key is written whenever the button is made (the day's end button, every evening): kept.
+    private static readonly Util.KeptTexts<(string format, Key key)> Hints
+        = new(static k => string.Format(System.Globalization.CultureInfo.InvariantCulture, k.format, NameOf(k.key)));
+
     private Key ShowKey()
     {
         var key = CurrentKey;
         if (key == _shown || !Alive.Is(Hint)) return key;
         _shown = key;
-        Hint!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, HintFormat, NameOf(key));
+        Hint!.Text = Hints[(HintFormat, key)];
         return key;
     }
 

@@ -9,13 +9,16 @@ namespace Storekeeper.Game.Util;
 /// </summary>
 public sealed class KeptTexts<TKey> where TKey : notnull
 {
-    private readonly ConcurrentDictionary<TKey, string> _kept = new();
+    private readonly ConcurrentDictionary<TKey, string> _kept;
     private readonly Func<TKey, string> _make;
     private readonly int _bound;
     private int _count;
 
-    public KeptTexts(Func<TKey, string> make, int bound = 4096)
+    /// <param name="room">Texts it has room for from the start: a day's worth, so the first day does not grow and
+    /// drop its tables on the way.</param>
+    public KeptTexts(Func<TKey, string> make, int bound = 4096, int room = 31)
     {
+        _kept = new ConcurrentDictionary<TKey, string>(concurrencyLevel: 2, capacity: room);
         _make = make;
         _bound = bound;
     }

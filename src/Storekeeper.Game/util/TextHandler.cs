@@ -35,7 +35,7 @@ public sealed class TextHandler : Component
     }
 
     // The objectives type out the same letters every time they are shown: each step's text is made once.
-    private static readonly KeptTexts<(string Shown, char Next)> Typed = new(static k => k.Shown + k.Next);
+    private static readonly KeptTexts<(string Shown, char Next)> Typed = new(static k => k.Shown + k.Next, room: 256);
 
     private IEnumerator TypeText()
     {
