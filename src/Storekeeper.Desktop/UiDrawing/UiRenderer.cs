@@ -16,6 +16,13 @@ namespace Storekeeper.Desktop.UiDrawing;
 /// Choices the widgets leave open: text is centred vertically in its rectangle; an image with a pattern shows the
 /// pattern tinted by its colour, one with an icon shows the icon in its colour (no backdrop); a radial fill is a
 /// pie clockwise from twelve o'clock; a vertical fill grows from the bottom.
+/// <para>
+/// The UI is kept as a picture between frames (<see cref="KeepPicture"/>): each frame's draw list is compared with
+/// what the picture holds (<see cref="UiDrawKey"/>), and while nothing changed the picture is shown again with one
+/// draw, texel for pixel, only where widgets put pixels down. What changes is drawn straight over it until the UI
+/// holds still for a frame, then drawn into it (<see cref="UiRedrawPlanner"/> decides). The picture holds
+/// premultiplied colour, so it blends over the view as drawing each widget there does, within two levels of 255.
+/// </para>
 /// </remarks>
 public sealed class UiRenderer : IDisposable
 {
@@ -49,7 +56,8 @@ public sealed class UiRenderer : IDisposable
     private RenderTexture2D _target;
     private Texture2D _shown;
     private bool _hasTarget;
-    private byte[] _rows = Array.Empty<byte>();
+    // Rows of a changed rectangle gathered for upload; native and window-sized, so no frame allocates for it.
+    private unsafe byte* _rows;
     private int _frame;
 
     public UiRenderer(FontSet fonts, PatternTextures patterns, Runtime.Diagnostics.DebugLog log)
@@ -208,6 +216,7 @@ public sealed class UiRenderer : IDisposable
         _shown = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         _hasTarget = Raylib.IsRenderTextureValid(_target) && Raylib.IsTextureValid(_shown);
+        unsafe { _rows = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)width * (nuint)height * 4); }
         if (!_hasTarget)
         {
             // Asked again every frame this would cost every frame: draw straight from now on.
@@ -267,14 +276,10 @@ public sealed class UiRenderer : IDisposable
             {
                 var r = dirty[d];
                 var rowBytes = r.Width * 4;
-                if (_rows.Length < rowBytes * r.Height) _rows = new byte[Math.Max(rowBytes * r.Height, _rows.Length * 2)];
                 var bottom = height - r.Bottom;
-                fixed (byte* rows = _rows)
-                {
-                    for (var y = 0; y < r.Height; y++)
-                        Buffer.MemoryCopy(pixels + ((long)(bottom + y) * width + r.X) * 4, rows + (long)y * rowBytes, rowBytes, rowBytes);
-                    Rlgl.UpdateTexture(_shown.Id, r.X, bottom, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, rows);
-                }
+                for (var y = 0; y < r.Height; y++)
+                    Buffer.MemoryCopy(pixels + ((long)(bottom + y) * width + r.X) * 4, _rows + (long)y * rowBytes, rowBytes, rowBytes);
+                Rlgl.UpdateTexture(_shown.Id, r.X, bottom, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, _rows);
             }
             return true;
         }
@@ -284,8 +289,10 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void UnloadTarget()
+    private unsafe void UnloadTarget()
     {
+        System.Runtime.InteropServices.NativeMemory.Free(_rows);
+        _rows = null;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         if (_shown.Id != 0) Raylib.UnloadTexture(_shown);
         _target = default;
