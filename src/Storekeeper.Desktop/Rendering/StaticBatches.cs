@@ -158,8 +158,10 @@ public sealed class StaticBatches : IDisposable
         {
             Rlgl.EnableShader(_shader.BatchPlain.Id);
             Rlgl.SetUniformMatrix(_shader.BatchPlainMvp, ViewMath.ToRaylib(viewProjection));
-            calls += DrawChunks(plain: true);
+            // The moving shapes first, as the shapes drawn on their own go before the batches: they are mostly near
+            // (customers), so the depth test turns away what they cover instead of it being shaded and painted over.
             if (!captions) calls += DrawMoving();
+            calls += DrawChunks(plain: true);
         }
         Rlgl.EnableShader(_shader.Batch.Id);
         Rlgl.SetUniformMatrix(_shader.BatchMvp, ViewMath.ToRaylib(viewProjection));
