@@ -91,13 +91,11 @@ public sealed class FreeRackOffer : Component
         ClearReward();
         FurnitureId = id;
         _prepared = true;
-        var rewards = new List<SceneObject>();
         if (id >= 0)
         {
             var kind = id % RackKinds;
             var rack = Place(RackCartons[kind], RewardAt, 0);
             if (rack.GetComponent<RackPutback>() is { } putback) putback.RackID = id;
-            rewards.Add(rack);
             // Its boxes stand on top of it: a carton of each product the furniture takes.
             var accepts = kind < KindAccepts.Length ? KindAccepts[kind] : Array.Empty<int>();
             for (var i = 0; i < accepts.Length; i++)
@@ -137,9 +135,13 @@ public sealed class FreeRackOffer : Component
     }
 
     /// <summary>The rewards still on the stand (the cartons among its children).</summary>
+    // Filled anew on each call (no caller asks again while it walks the last answer): the offer going up makes no list.
+    private readonly List<SceneObject> _rewards = new(8);
+
     private List<SceneObject> Rewards()
     {
-        var list = new List<SceneObject>();
+        var list = _rewards;
+        list.Clear();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var o = Transform.GetChild(i).Object;

@@ -36,8 +36,8 @@ public class SettledStoreAllocationTests
 
         Assert.True(shown, "the offer did not go up at level 3");
         Assert.True(rewards >= 1, $"the offer's stand holds {rewards} cartons");
-        // The reward's cartons (some 38 KB) were made while the store opened: this moment makes next to nothing.
-        Assert.True(allocated < 512, $"reaching level 3 allocated {allocated} bytes");
+        // The reward's cartons (some 50 KB) were made while the store opened: this moment makes nothing.
+        Assert.Equal(0, allocated);
     }
 
     // The frames around the store reaching level 3 (the one it happens in and the one after), in bytes.
