@@ -129,6 +129,85 @@ public sealed class FirstPersonController : Component
     public void Teleport(Vector3 feet) => Transform.Position = feet;
 
     /// <summary>
+    /// Objects with these tags are people (customers, shoppers). They are trigger volumes, so walking never keeps
+    /// the player out of them; <see cref="StepClear"/> does, where the player comes back to their feet.
+    /// </summary>
+    public string[] PeopleTags = { "Ai" };
+    /// <summary>How far <see cref="StepClear"/> looks for a free spot, metres along the floor.</summary>
+    public float ClearSearchRadius = 2.5f;
+    /// <summary>Room kept round the body from people: a step clear of someone leaves them at arm's length, not nose to back.</summary>
+    public float PersonRoom = 0.55f;
+
+    private readonly List<Collider> _overlaps = new();
+    private static readonly int OthersMask = LayerMask.Everything & ~LayerMask.Of(PlayerLayers.Player);
+
+    /// <summary>
+    /// When the feet stand inside or right up against a person (a customer who queued up at the counter while the
+    /// player was docked there) or inside a solid thing, steps to the nearest free spot on the walkable floor that
+    /// nothing solid separates from here, and says whether it moved. Where nothing is free within
+    /// <see cref="ClearSearchRadius"/> it stays put.
+    /// </summary>
+    public bool StepClear()
+    {
+        var feet = Transform.Position;
+        if (IsFree(feet)) return false;
+        const int directions = 16;
+        const float ring = 0.25f;
+        for (var r = ring; r <= ClearSearchRadius + 1e-3f; r += ring)
+            for (var i = 0; i < directions; i++)
+            {
+                // Straight back first (away from what the player faces), then round both ways.
+                var k = (i + 1) / 2 * (i % 2 == 0 ? 1 : -1);
+                var rad = (_yaw + 180f + k * (360f / directions)) * MathUtil.Deg2Rad;
+                var spot = feet + new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * r;
+                if (!OnTheFloor(spot) || !IsFree(spot) || !Reachable(feet, spot)) continue;
+                Teleport(spot);
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>Nothing solid and nobody where a body standing at <paramref name="feet"/> would be.</summary>
+    public bool IsFree(Vector3 feet)
+    {
+        // Two spheres up the body: above the floor's bits, up to the head.
+        foreach (var h in BodySpheres)
+        {
+            var centre = feet + new Vector3(0f, h, 0f);
+            // Solid things where the body itself would touch them; people within arm's length.
+            Host.Physics.OverlapSphere(centre, Radius + 0.02f, _overlaps, OthersMask, includeTriggers: false);
+            for (var i = 0; i < _overlaps.Count; i++)
+                if (!_overlaps[i].Transform.IsChildOf(Transform)) return false;
+            Host.Physics.OverlapSphere(centre, PersonRoom, _overlaps, OthersMask, includeTriggers: true);
+            for (var i = 0; i < _overlaps.Count; i++)
+                if (IsPerson(_overlaps[i].Transform)) return false;
+        }
+        return true;
+    }
+
+    private static readonly float[] BodySpheres = { 0.6f, 1.3f };
+
+    // Where the customers can walk: inside the store's walls and off its furniture.
+    private bool OnTheFloor(Vector3 feet) => !Host.Navigation.IsBaked || Host.Navigation.IsWalkable(feet);
+
+    private bool IsPerson(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            foreach (var tag in PeopleTags)
+                if (t.Object.CompareTag(tag)) return true;
+        return false;
+    }
+
+    // No wall, shelf or counter between here and there at waist height.
+    private bool Reachable(Vector3 from, Vector3 to)
+    {
+        var waist = new Vector3(0f, 1f, 0f);
+        var d = to - from;
+        var length = d.Length();
+        return length < 1e-4f || !Host.Physics.Raycast(new Ray(from + waist, d / length), out _, length + Radius, OthersMask);
+    }
+
+    /// <summary>
     /// Moves by stick input (x right, y forward, each -1..1) for <paramref name="seconds"/>, sliding along whatever
     /// blocks the way.
     /// </summary>

@@ -403,7 +403,12 @@ public sealed class InteractionManager : Component
         var dock = _dock;
         if (dock is null) return;
         _dock = null;
-        if (Alive.Is(Controller)) Controller!.IsDocked = false;
+        if (Alive.Is(Controller))
+        {
+            Controller!.IsDocked = false;
+            // Customers queue up where the player stood to dock: coming back, the player steps out of them.
+            Controller.StepClear();
+        }
         if (Alive.Is(PlayerCamera))
         {
             var cam = PlayerCamera!.Transform;
