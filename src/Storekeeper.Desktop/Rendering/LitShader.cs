@@ -104,6 +104,46 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>
+    /// Textured merged geometry of which no shape glows (most batches): the same sum without the emission. A flat
+    /// varying nearly doubles what a software rasteriser spends setting up each triangle, and adding nothing changes
+    /// nothing, so these batches are drawn the same without it.
+    /// </summary>
+    public const string BatchDarkVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexSurface;
+        uniform mat4 mvp;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            vec3 light = vertexSurface.a > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(vertexNormal, -lightDirection), 0.0);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchDarkFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb, texel.a * fragColor.a);
+        }
+        """;
+
+    /// <summary>
     /// Untextured merged geometry: plain white would multiply by one, so the whole colour is made per vertex (the
     /// emission is the same at every vertex of a shape) and the fragment step only passes it on.
     /// </summary>
@@ -140,6 +180,7 @@ public sealed class LitShader : IDisposable
     private readonly int _lightDirection, _lightColor, _ambient, _emission, _unlit, _tiling;
     private readonly int _batchLightDirection, _batchLightColor, _batchAmbient;
     private readonly int _plainLightDirection, _plainLightColor, _plainAmbient;
+    private readonly int _darkLightDirection, _darkLightColor, _darkAmbient;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private Vector2 _lastTiling = new(float.NaN);
@@ -170,9 +211,15 @@ public sealed class LitShader : IDisposable
         _plainLightColor = Raylib.GetShaderLocation(BatchPlain, "lightColor");
         _plainAmbient = Raylib.GetShaderLocation(BatchPlain, "ambient");
         BatchPlainMvp = Raylib.GetShaderLocation(BatchPlain, "mvp");
-        // One vertex layout serves both programs, so they must read the surface from the same slot; a driver that
-        // placed it elsewhere just draws every batch with the sampling program.
-        PlainBatchUsable = Raylib.GetShaderLocationAttrib(BatchPlain, "vertexSurface") == BatchSurfaceAttribute;
+
+        BatchDark = Raylib.LoadShaderFromMemory(BatchDarkVertexSource, BatchDarkFragmentSource);
+        if (!Raylib.IsShaderValid(BatchDark)) throw new InvalidOperationException("The merged-geometry shader without emission did not compile.");
+        _darkLightDirection = Raylib.GetShaderLocation(BatchDark, "lightDirection");
+        _darkLightColor = Raylib.GetShaderLocation(BatchDark, "lightColor");
+        _darkAmbient = Raylib.GetShaderLocation(BatchDark, "ambient");
+        BatchDarkMvp = Raylib.GetShaderLocation(BatchDark, "mvp");
+        BatchDarkTexture = Raylib.GetShaderLocation(BatchDark, "texture0");
+        BatchDarkSurfaceAttribute = Raylib.GetShaderLocationAttrib(BatchDark, "vertexSurface");
     }
 
     public Shader Shader { get; }
@@ -184,7 +231,11 @@ public sealed class LitShader : IDisposable
     /// <summary>The program for untextured merged geometry (<see cref="BatchPlainVertexSource"/>).</summary>
     public Shader BatchPlain { get; }
     public int BatchPlainMvp { get; }
-    public bool PlainBatchUsable { get; }
+    /// <summary>The program for textured merged geometry with no emission (<see cref="BatchDarkVertexSource"/>).</summary>
+    public Shader BatchDark { get; }
+    public int BatchDarkMvp { get; }
+    public int BatchDarkTexture { get; }
+    public int BatchDarkSurfaceAttribute { get; }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
@@ -198,6 +249,9 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(BatchPlain, _plainLightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(BatchPlain, _plainLightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(BatchPlain, _plainAmbient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(BatchDark, _darkLightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(BatchDark, _darkLightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(BatchDark, _darkAmbient, ambient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Per-object values; each is sent only when it changes, since most objects share them.</summary>
@@ -223,6 +277,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadShader(BatchDark);
         Raylib.UnloadShader(BatchPlain);
         Raylib.UnloadShader(Batch);
         Raylib.UnloadShader(Shader);

@@ -52,6 +52,7 @@ public sealed class StaticBatches : IDisposable
     private Piece? _moving;
     private ushort[] _indices = new ushort[3 * 1024];
     private long _frame;
+    private bool _glowingBound;
 
     /// <param name="plainTexture">The plain white texture: its batches are drawn without sampling it.</param>
     public StaticBatches(MeshLibrary meshes, LitShader shader, uint plainTexture = 0)
@@ -163,10 +164,17 @@ public sealed class StaticBatches : IDisposable
             if (!captions) calls += DrawMoving();
             calls += DrawChunks(plain: true);
         }
-        Rlgl.EnableShader(_shader.Batch.Id);
-        Rlgl.SetUniformMatrix(_shader.BatchMvp, ViewMath.ToRaylib(viewProjection));
+        // Textured batches: those where nothing glows with the program that adds no emission, the rest with the one
+        // that does, switching between them in the nearest-first order.
+        var mvp = ViewMath.ToRaylib(viewProjection);
         var slot = 0;
+        Rlgl.EnableShader(_shader.Batch.Id);
+        Rlgl.SetUniformMatrix(_shader.BatchMvp, mvp);
         unsafe { Rlgl.SetUniform(_shader.BatchTexture, &slot, (int)ShaderUniformDataType.Int, 1); }
+        Rlgl.EnableShader(_shader.BatchDark.Id);
+        Rlgl.SetUniformMatrix(_shader.BatchDarkMvp, mvp);
+        unsafe { Rlgl.SetUniform(_shader.BatchDarkTexture, &slot, (int)ShaderUniformDataType.Int, 1); }
+        _glowingBound = false;
         Rlgl.ActiveTextureSlot(0);
         calls += DrawChunks(plain: false);
         Rlgl.DisableVertexArray();
@@ -183,7 +191,15 @@ public sealed class StaticBatches : IDisposable
         {
             var isPlain = _plainTexture != 0 && chunk.Texture == _plainTexture;
             if (isPlain != plain) continue;
-            if (!plain) Rlgl.EnableTexture(chunk.Texture);
+            if (!plain)
+            {
+                if (chunk.Glows != _glowingBound)
+                {
+                    Rlgl.EnableShader(chunk.Glows ? _shader.Batch.Id : _shader.BatchDark.Id);
+                    _glowingBound = chunk.Glows;
+                }
+                Rlgl.EnableTexture(chunk.Texture);
+            }
             foreach (var piece in chunk.Drawn!)
             {
                 if (!Rlgl.EnableVertexArray(piece.Vao)) continue;
@@ -249,6 +265,8 @@ public sealed class StaticBatches : IDisposable
             _chunks.Remove(chunk.Key);
             return;
         }
+        chunk.Glows = false;
+        foreach (var e in chunk.Members) chunk.Glows |= e.Emission != Vector3.Zero;
         var (min, max) = Build(chunk, chunk.Pieces, level: 0);
         chunk.Min = min;
         chunk.Max = max;
@@ -287,12 +305,12 @@ public sealed class StaticBatches : IDisposable
             var data = e.Ladder is null ? e.Data! : e.Ladder[Math.Min(level, e.Ladder.Length - 1)].Data;
             if (vertexCount + data.VertexCount > MaxVertices)
             {
-                Upload(pieces, vertexCount, indexCount, chunk.Texture);
+                Upload(pieces, vertexCount, indexCount, chunk);
                 vertexCount = indexCount = 0;
             }
             Append(e, data, ref vertexCount, ref indexCount, ref min, ref max);
         }
-        if (vertexCount > 0) Upload(pieces, vertexCount, indexCount, chunk.Texture);
+        if (vertexCount > 0) Upload(pieces, vertexCount, indexCount, chunk);
         return (min, max);
     }
 
@@ -329,10 +347,15 @@ public sealed class StaticBatches : IDisposable
         indexCount += indices.Count;
     }
 
-    private void Upload(List<Piece> pieces, int vertexCount, int indexCount, uint texture)
-        => pieces.Add(NewPiece(_vertices, vertexCount, _indices, indexCount, _plainTexture != 0 && texture == _plainTexture, dynamic: false));
+    private void Upload(List<Piece> pieces, int vertexCount, int indexCount, Chunk chunk)
+    {
+        var plain = _plainTexture != 0 && chunk.Texture == _plainTexture;
+        // Each program may read the surface from a slot of its own: the layout follows the program that draws it.
+        var surface = plain ? _plainSurfaceAttribute : chunk.Glows ? _shader.BatchSurfaceAttribute : _shader.BatchDarkSurfaceAttribute;
+        pieces.Add(NewPiece(_vertices, vertexCount, _indices, indexCount, plain, surface, dynamic: false));
+    }
 
-    private unsafe Piece NewPiece(byte[] vertices, int vertexCount, ushort[] indices, int indexCount, bool plain, bool dynamic)
+    private unsafe Piece NewPiece(byte[] vertices, int vertexCount, ushort[] indices, int indexCount, bool plain, int surface, bool dynamic)
     {
         var piece = new Piece { IndexCount = indexCount };
         piece.Vao = Rlgl.LoadVertexArray();
@@ -342,7 +365,6 @@ public sealed class StaticBatches : IDisposable
         Attribute(2, 3, GlFloat, false, 12);  // normal
         if (!plain) Attribute(1, 2, GlFloat, false, 24);  // texture coordinates
         Attribute(3, 4, GlUnsignedByte, true, 32); // colour
-        var surface = plain ? _plainSurfaceAttribute : _shader.BatchSurfaceAttribute;
         if (surface >= 0) Attribute((uint)surface, 4, GlFloat, false, 36);
         fixed (ushort* i = indices) piece.Ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), dynamic);
         Rlgl.DisableVertexArray();
@@ -373,7 +395,7 @@ public sealed class StaticBatches : IDisposable
             if (_moving is not null) Release(_moving);
             _movingVertexCapacity = _movingVertices.Length / Stride;
             _movingIndexCapacity = _movingIndices.Length;
-            _moving = NewPiece(_movingVertices, _movingVertexCapacity, _movingIndices, _movingIndexCapacity, plain: true, dynamic: true);
+            _moving = NewPiece(_movingVertices, _movingVertexCapacity, _movingIndices, _movingIndexCapacity, plain: true, _plainSurfaceAttribute, dynamic: true);
         }
         else
         {
@@ -446,6 +468,8 @@ public sealed class StaticBatches : IDisposable
         public Vector3 Min, Max;
         public float Distance;
         public bool Dirty;
+        /// <summary>Whether any member glows: only then is the batch drawn by the program that adds emission.</summary>
+        public bool Glows;
 
         public Chunk(ChunkKey key)
         {
