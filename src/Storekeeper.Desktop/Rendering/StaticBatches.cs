@@ -43,6 +43,12 @@ public sealed class StaticBatches : IDisposable
     private readonly List<Chunk> _drawList = new();
     private readonly Comparison<Chunk> _frontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly uint _plainTexture;
+    private readonly uint _boxVao;
+    // Scratch for the hidden faces of one member while a batch is built.
+    private HiddenFaces.Box[] _occluders = new HiddenFaces.Box[64];
+    private bool[] _keep = new bool[256];
+    private Vector3[] _corners = new Vector3[256];
+    private int[] _remap = new int[256];
     private readonly int _plainSurfaceAttribute;
     private byte[] _vertices = new byte[Stride * 1024];
     // Room from the start for three customers near by at full detail, so walking into view does not grow them.
@@ -53,6 +59,7 @@ public sealed class StaticBatches : IDisposable
     private ushort[] _indices = new ushort[3 * 1024];
     private long _frame;
     private bool _glowingBound;
+    private int _hiddenInBuild;
 
     /// <param name="plainTexture">The plain white texture: its batches are drawn without sampling it.</param>
     public StaticBatches(MeshLibrary meshes, LitShader shader, uint plainTexture = 0)
@@ -63,6 +70,7 @@ public sealed class StaticBatches : IDisposable
         // batches get a vertex layout of their own (they are only ever drawn by it).
         _plainSurfaceAttribute = Raylib.GetShaderLocationAttrib(shader.BatchPlain, "vertexSurface");
         _plainTexture = _plainSurfaceAttribute >= 0 ? plainTexture : 0;
+        _boxVao = meshes.Get(Shape.Box).VaoId;
     }
 
     /// <summary>Visuals (and captions) drawn through a batch this frame so far.</summary>
@@ -73,6 +81,10 @@ public sealed class StaticBatches : IDisposable
     public bool CoarseWhenFar { get; set; } = true;
     /// <summary>Batches rebuilt since the start, for the benchmark and tests.</summary>
     public long Rebuilds { get; private set; }
+    /// <summary>Triangles left out of the finest level of the batches as last built, hidden inside merged boxes.</summary>
+    public int HiddenTriangles { get; private set; }
+    /// <summary>Whether faces hidden inside merged boxes are left out of the batches; off keeps every triangle.</summary>
+    public bool DropHiddenFaces { get; set; } = true;
 
     public void BeginFrame()
     {
@@ -227,7 +239,11 @@ public sealed class StaticBatches : IDisposable
         }
         e.Chunk = chunk;
         chunk.Members.Add(e);
+        (e.Min, e.Max) = Frustum.Transform(new Vector3(-0.5f), new Vector3(0.5f), e.Model);
+        e.Solid = !e.Caption && e.MeshVao == _boxVao ? new HiddenFaces.Box(e.Model) : default;
+        chunk.Grow(e);
         MarkDirty(chunk);
+        if (e.Solid.Valid) MarkNeighbours(e);
     }
 
     private void Leave(Entry e)
@@ -236,6 +252,15 @@ public sealed class StaticBatches : IDisposable
         chunk.Members.Remove(e);
         e.Chunk = null;
         MarkDirty(chunk);
+        if (e.Solid.Valid) MarkNeighbours(e);
+    }
+
+    // A merged box that comes or goes may hide or bare faces of the shapes it touches: their batches are built again.
+    private void MarkNeighbours(Entry box)
+    {
+        foreach (var chunk in _chunks.Values)
+            if (!chunk.Key.Caption && !chunk.Dirty && chunk.Members.Count > 0 && box.Solid.Overlaps(chunk.MembersMin, chunk.MembersMax))
+                MarkDirty(chunk);
     }
 
     private void MarkDirty(Chunk chunk)
@@ -262,12 +287,21 @@ public sealed class StaticBatches : IDisposable
         Rebuilds++;
         if (chunk.Members.Count == 0)
         {
+            HiddenTriangles -= chunk.Hidden;
             _chunks.Remove(chunk.Key);
             return;
         }
         chunk.Glows = false;
-        foreach (var e in chunk.Members) chunk.Glows |= e.Emission != Vector3.Zero;
+        chunk.ResetBounds();
+        foreach (var e in chunk.Members)
+        {
+            chunk.Glows |= e.Emission != Vector3.Zero;
+            chunk.Grow(e);
+        }
+        _hiddenInBuild = 0;
         var (min, max) = Build(chunk, chunk.Pieces, level: 0);
+        HiddenTriangles += _hiddenInBuild - chunk.Hidden;
+        chunk.Hidden = _hiddenInBuild;
         chunk.Min = min;
         chunk.Max = max;
         chunk.Built[0] = true;
@@ -308,7 +342,9 @@ public sealed class StaticBatches : IDisposable
                 Upload(pieces, vertexCount, indexCount, chunk);
                 vertexCount = indexCount = 0;
             }
-            Append(e, data, ref vertexCount, ref indexCount, ref min, ref max);
+            var keep = chunk.Key.Caption || !DropHiddenFaces ? null : Unhidden(e, data);
+            if (keep is null) Append(e, data, ref vertexCount, ref indexCount, ref min, ref max);
+            else AppendKept(e, data, keep, ref vertexCount, ref indexCount, ref min, ref max);
         }
         if (vertexCount > 0) Upload(pieces, vertexCount, indexCount, chunk);
         return (min, max);
@@ -316,6 +352,88 @@ public sealed class StaticBatches : IDisposable
 
     private void Append(Entry e, MeshData data, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
         => Append(ref _vertices, ref _indices, data, e.Model, e.Color, e.Emission, e.Unlit, e.Tiling, ref vertexCount, ref indexCount, ref min, ref max);
+
+    /// <summary>
+    /// Which triangles of a member to keep, or null to keep them all: those lying hidden inside another merged box
+    /// (of any batch) are left out.
+    /// </summary>
+    private bool[]? Unhidden(Entry e, MeshData data)
+    {
+        var count = 0;
+        foreach (var chunk in _chunks.Values)
+        {
+            if (chunk.Key.Caption || chunk.BoxCount == 0 || !Overlap(chunk.BoxesMin, chunk.BoxesMax, e.Min, e.Max)) continue;
+            foreach (var o in chunk.Members)
+            {
+                if (o == e || !o.Solid.Valid || !o.Solid.Overlaps(e.Min, e.Max)) continue;
+                Grow(ref _occluders, count + 1);
+                _occluders[count++] = o.Solid;
+            }
+        }
+        if (count == 0) return null;
+        Grow(ref _keep, data.TriangleCount);
+        Grow(ref _corners, data.VertexCount);
+        var hidden = HiddenFaces.Mark(data, e.Model, _occluders.AsSpan(0, count), _keep, _corners);
+        if (hidden == 0) return null;
+        _hiddenInBuild += hidden;
+        return _keep;
+    }
+
+    private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+    {
+        const float t = HiddenFaces.Tolerance;
+        return aMin.X <= bMax.X + t && aMax.X >= bMin.X - t && aMin.Y <= bMax.Y + t && aMax.Y >= bMin.Y - t
+               && aMin.Z <= bMax.Z + t && aMax.Z >= bMin.Z - t;
+    }
+
+    // A member with some triangles left out: only the corners the kept ones use go in, renumbered.
+    private void AppendKept(Entry e, MeshData data, bool[] keep, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
+    {
+        Grow(ref _remap, data.VertexCount);
+        var remap = _remap.AsSpan(0, data.VertexCount);
+        remap.Fill(-1);
+        var indices = data.Indices;
+        var used = 0;
+        for (var t = 0; t < data.TriangleCount; t++)
+        {
+            if (!keep[t]) continue;
+            for (var k = 0; k < 3; k++)
+            {
+                var i = indices[3 * t + k];
+                if (remap[i] < 0) remap[i] = used++;
+            }
+        }
+        Grow(ref _vertices, (vertexCount + used) * Stride);
+        Grow(ref _indices, indexCount + indices.Count);
+        var normalMatrix = Matrix4x4.Invert(e.Model, out var inverse) ? Matrix4x4.Transpose(inverse) : e.Model;
+        var surface = new Vector4(e.Emission, e.Unlit ? 1f : 0f);
+        var color = e.Color;
+        var span = _vertices.AsSpan(vertexCount * Stride, used * Stride);
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            // The batch's bounds take every corner, kept or not, as the shape's own would.
+            var position = Vector3.Transform(data.Positions[i], e.Model);
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+            if (remap[i] < 0) continue;
+            var normal = Vector3.TransformNormal(data.Normals[i], normalMatrix);
+            var length = normal.Length();
+            if (length > 1e-12f) normal /= length;
+            var uv = data.TexCoords[i] * e.Tiling;
+            var v = span.Slice(remap[i] * Stride, Stride);
+            MemoryMarshal.Write(v, in position);
+            MemoryMarshal.Write(v[12..], in normal);
+            MemoryMarshal.Write(v[24..], in uv);
+            v[32] = color.R; v[33] = color.G; v[34] = color.B; v[35] = color.A;
+            MemoryMarshal.Write(v[36..], in surface);
+        }
+        for (var t = 0; t < data.TriangleCount; t++)
+        {
+            if (!keep[t]) continue;
+            for (var k = 0; k < 3; k++) _indices[indexCount++] = (ushort)(remap[indices[3 * t + k]] + vertexCount);
+        }
+        vertexCount += used;
+    }
 
     private static void Append(ref byte[] vertices, ref ushort[] indexBuffer, MeshData data, in Matrix4x4 model, Color color,
         Vector3 emission, bool unlit, Vector2 tiling, ref int vertexCount, ref int indexCount, ref Vector3 min, ref Vector3 max)
@@ -470,6 +588,30 @@ public sealed class StaticBatches : IDisposable
         public bool Dirty;
         /// <summary>Whether any member glows: only then is the batch drawn by the program that adds emission.</summary>
         public bool Glows;
+        /// <summary>Triangles of the finest level left out as hidden.</summary>
+        public int Hidden;
+        /// <summary>Bounds of the members (and of the boxes among them) since the last rebuild: only ever widened
+        /// between rebuilds, so they cover every member that has been in since.</summary>
+        public Vector3 MembersMin = new(float.MaxValue), MembersMax = new(float.MinValue);
+        public Vector3 BoxesMin = new(float.MaxValue), BoxesMax = new(float.MinValue);
+        public int BoxCount;
+
+        public void ResetBounds()
+        {
+            MembersMin = BoxesMin = new Vector3(float.MaxValue);
+            MembersMax = BoxesMax = new Vector3(float.MinValue);
+            BoxCount = 0;
+        }
+
+        public void Grow(Entry e)
+        {
+            MembersMin = Vector3.Min(MembersMin, e.Min);
+            MembersMax = Vector3.Max(MembersMax, e.Max);
+            if (!e.Solid.Valid) return;
+            BoxesMin = Vector3.Min(BoxesMin, e.Min);
+            BoxesMax = Vector3.Max(BoxesMax, e.Max);
+            BoxCount++;
+        }
 
         public Chunk(ChunkKey key)
         {
@@ -522,6 +664,9 @@ public sealed class StaticBatches : IDisposable
         public MeshData? Data;
         public DetailLevel[]? Ladder;
         public float Size;
+        public Vector3 Min, Max;
+        /// <summary>The member as a box that can hide faces of others; not valid unless it is a merged box.</summary>
+        public HiddenFaces.Box Solid;
 
         public void Set(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)
         {

@@ -41,9 +41,23 @@ public sealed class MergedDrawingTests : IDisposable
         Assert.True(differing < finest.Width * finest.Height / 1000, $"{differing} pixels differ, by up to {worst}");
     }
 
-    private (PngImage picture, int calls, int merged) Draw(bool merge, bool coarseWhenFar = true)
+    [SkippableFact]
+    public void Faces_hidden_inside_merged_boxes_are_left_out_and_the_store_looks_the_very_same()
     {
-        var name = (merge ? "merged" : "single") + (coarseWhenFar ? "" : "-finest");
+        Skip.If(!GameProcess.HasDisplay, "no display in this process: run the tests under xvfb-run -a");
+        var (whole, _, _) = Draw(merge: true, dropHidden: false);
+        var hidden = 0;
+        var (dropped, _, _) = Draw(merge: true, afterDrawn: r => hidden = r.Batches.HiddenTriangles);
+        // The front wall's brick against its plaster, boxed goods on their shelves.
+        Assert.True(hidden > 20, $"only {hidden} triangles were left out");
+        var (differing, worst) = Compare(whole, dropped, tolerance: 0);
+        Assert.True(differing == 0, $"{differing} pixels differ, by up to {worst}");
+    }
+
+    private (PngImage picture, int calls, int merged) Draw(bool merge, bool coarseWhenFar = true, bool dropHidden = true,
+        Action<SceneRenderer>? afterDrawn = null)
+    {
+        var name = (merge ? "merged" : "single") + (coarseWhenFar ? "" : "-finest") + (dropHidden ? "" : "-whole");
         var shot = Path.Combine(_dir, name + ".png");
         int calls = 0, merged = 0;
         var options = new DesktopOptions
@@ -53,13 +67,20 @@ public sealed class MergedDrawingTests : IDisposable
             Frames = Frames,
             ScreenshotPath = shot,
             MergeStatic = merge,
-            AfterSceneDrawn = r => { calls = r.LastDrawCount; merged = r.LastMergedCount; r.CoarseWhenFar = coarseWhenFar; },
+            AfterSceneDrawn = r =>
+            {
+                calls = r.LastDrawCount;
+                merged = r.LastMergedCount;
+                r.CoarseWhenFar = coarseWhenFar;
+                r.Batches.DropHiddenFaces = dropHidden;
+                afterDrawn?.Invoke(r);
+            },
         };
         Assert.Equal(0, DesktopApp.Run(options, script: new StillTime()));
         return (PngImage.Read(shot), calls, merged);
     }
 
-    private static (int differing, int worst) Compare(PngImage a, PngImage b)
+    private static (int differing, int worst) Compare(PngImage a, PngImage b, int tolerance = 8)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int differing = 0, worst = 0;
@@ -68,7 +89,7 @@ public sealed class MergedDrawingTests : IDisposable
             var d = 0;
             for (var k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(a.Rgba[i + k] - b.Rgba[i + k]));
             worst = Math.Max(worst, d);
-            if (d > 8) differing++;
+            if (d > tolerance) differing++;
         }
         return (differing, worst);
     }
