@@ -56,6 +56,10 @@ public static class HiddenFaces
             return p.X < _inner.X && p.Y < _inner.Y && p.Z < _inner.Z;
         }
 
+        public bool Bounds(Vector3 p)
+            => p.X >= Min.X - Tolerance && p.X <= Max.X + Tolerance && p.Y >= Min.Y - Tolerance && p.Y <= Max.Y + Tolerance
+               && p.Z >= Min.Z - Tolerance && p.Z <= Max.Z + Tolerance;
+
         public bool Overlaps(Vector3 min, Vector3 max)
             => min.X <= Max.X + Tolerance && max.X >= Min.X - Tolerance
                && min.Y <= Max.Y + Tolerance && max.Y >= Min.Y - Tolerance
@@ -86,10 +90,15 @@ public static class HiddenFaces
         for (var t = 0; t < data.TriangleCount; t++)
         {
             int i0 = indices[3 * t], i1 = indices[3 * t + 1], i2 = indices[3 * t + 2];
-            var facing = Vector3.TransformNormal(data.Normals[i0] + data.Normals[i1] + data.Normals[i2], normalMatrix);
+            Vector3 a = world[i0], b = world[i1], c = world[i2];
             var seen = true;
             foreach (ref readonly var box in boxes)
-                if (Inside(box, world[i0], world[i1], world[i2], facing)) { seen = false; break; }
+            {
+                // Most triangles near a box are not within its bounds, which is cheaper to see than its own frame.
+                if (!box.Bounds(a) || !box.Bounds(b) || !box.Bounds(c)) continue;
+                var facing = Vector3.TransformNormal(data.Normals[i0] + data.Normals[i1] + data.Normals[i2], normalMatrix);
+                if (Inside(box, a, b, c, facing)) { seen = false; break; }
+            }
             keep[t] = seen;
             if (!seen) hidden++;
         }
