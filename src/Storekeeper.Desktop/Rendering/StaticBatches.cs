@@ -36,11 +36,20 @@ public sealed class StaticBatches : IDisposable
 
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
-    private readonly Dictionary<Visual, Entry> _bodies = new();
-    private readonly Dictionary<Visual, Entry> _captions = new();
-    private readonly Dictionary<ChunkKey, Chunk> _chunks = new();
-    private readonly List<Chunk> _dirty = new();
-    private readonly List<Chunk> _drawList = new();
+    // Room from the start for a stocked store and its customers, so a shape or batch that comes later does not
+    // grow the tables in the middle of play; what goes is kept for what comes next (entries, batches, pieces).
+    private readonly Dictionary<Visual, Entry> _bodies = new(2048);
+    private readonly Dictionary<Visual, Entry> _captions = new(512);
+    private readonly Dictionary<ChunkKey, Chunk> _chunks = new(256);
+    private readonly Stack<Entry> _spareEntries = new(256);
+    private readonly Stack<Chunk> _spareChunks = new(64);
+    private readonly Stack<Piece> _sparePieces = new(256);
+    // Kept spare after a frame that builds many batches (the first merge), for the few that come later.
+    private const int SpareChunks = 8, SparePieces = 16;
+    /// <summary>Members a batch has room for beyond those it holds, made when it is rebuilt.</summary>
+    private const int MemberRoom = 16;
+    private readonly List<Chunk> _dirty = new(256);
+    private readonly List<Chunk> _drawList = new(256);
     private readonly Comparison<Chunk> _frontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly uint _plainTexture;
     private readonly uint _boxVao;
@@ -103,7 +112,8 @@ public sealed class StaticBatches : IDisposable
         var entries = caption ? _captions : _bodies;
         if (!entries.TryGetValue(visual, out var e))
         {
-            e = new Entry { Caption = caption };
+            e = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Entry();
+            e.Reset(caption);
             entries[visual] = e;
             e.Set(mesh, model, texture.Id, color, emission, unlit, tiling);
         }
@@ -145,6 +155,13 @@ public sealed class StaticBatches : IDisposable
         Sweep(_bodies);
         Sweep(_captions);
         foreach (var chunk in _dirty) Rebuild(chunk);
+        // A frame that builds this much allocates anyway: the spares for a batch of a new place or texture later
+        // (the first unit put on the counter) and for its pieces are made now, not then.
+        if (_dirty.Count > SpareChunks)
+        {
+            while (_spareChunks.Count < SpareChunks) _spareChunks.Push(new Chunk());
+            while (_sparePieces.Count < SparePieces) _sparePieces.Push(new Piece());
+        }
         _dirty.Clear();
     }
 
@@ -234,7 +251,8 @@ public sealed class StaticBatches : IDisposable
         var key = new ChunkKey(e.Caption, small, texture.Id, (int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
         if (!_chunks.TryGetValue(key, out var chunk))
         {
-            chunk = new Chunk(key);
+            chunk = _spareChunks.Count > 0 ? _spareChunks.Pop() : new Chunk();
+            chunk.Reset(key);
             _chunks[key] = chunk;
         }
         e.Chunk = chunk;
@@ -277,20 +295,23 @@ public sealed class StaticBatches : IDisposable
             if (e.Seen == _frame) continue;
             if (e.Chunk is not null) Leave(e);
             entries.Remove(visual);
+            _spareEntries.Push(e);
         }
     }
 
     private void Rebuild(Chunk chunk)
     {
         chunk.Dirty = false;
-        chunk.Release();
+        chunk.Release(_sparePieces);
         Rebuilds++;
         if (chunk.Members.Count == 0)
         {
             HiddenTriangles -= chunk.Hidden;
             _chunks.Remove(chunk.Key);
+            _spareChunks.Push(chunk);
             return;
         }
+        chunk.Members.EnsureCapacity(chunk.Members.Count + MemberRoom);
         chunk.Glows = false;
         chunk.ResetBounds();
         foreach (var e in chunk.Members)
@@ -475,7 +496,8 @@ public sealed class StaticBatches : IDisposable
 
     private unsafe Piece NewPiece(byte[] vertices, int vertexCount, ushort[] indices, int indexCount, bool plain, int surface, bool dynamic)
     {
-        var piece = new Piece { IndexCount = indexCount };
+        var piece = _sparePieces.Count > 0 ? _sparePieces.Pop() : new Piece();
+        piece.IndexCount = indexCount;
         piece.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(piece.Vao);
         fixed (byte* v = vertices) piece.Vbo = Rlgl.LoadVertexBuffer(v, vertexCount * Stride, dynamic);
@@ -553,7 +575,7 @@ public sealed class StaticBatches : IDisposable
     {
         if (_moving is not null) Release(_moving);
         _moving = null;
-        foreach (var chunk in _chunks.Values) chunk.Release();
+        foreach (var chunk in _chunks.Values) chunk.Release(_sparePieces);
         _chunks.Clear();
         _bodies.Clear();
         _captions.Clear();
@@ -569,9 +591,9 @@ public sealed class StaticBatches : IDisposable
 
     private sealed class Chunk
     {
-        public readonly ChunkKey Key;
+        public ChunkKey Key { get; private set; }
         public uint Texture => Key.Texture;
-        public readonly List<Entry> Members = new();
+        public readonly List<Entry> Members = new(2 * MemberRoom);
         /// <summary>The batch at each detail level, its round shapes ever coarser; the first is the shapes as they are.</summary>
         public readonly List<Piece>[] Levels;
         public List<Piece> Pieces => Levels[0];
@@ -613,14 +635,31 @@ public sealed class StaticBatches : IDisposable
             BoxCount++;
         }
 
-        public Chunk(ChunkKey key)
+        public Chunk()
         {
-            Key = key;
             var levels = MeshFactory.DetailSegments.Length;
             Levels = new List<Piece>[levels];
-            for (var i = 0; i < levels; i++) Levels[i] = new List<Piece>();
+            // Most batches fit one piece a level; room for a few so a coarser level built later does not grow it.
+            for (var i = 0; i < levels; i++) Levels[i] = new List<Piece>(4);
             Built = new bool[levels];
             LevelError = new float[levels];
+        }
+
+        /// <summary>Makes a new or spare batch an empty one of <paramref name="key"/>, as if just made.</summary>
+        public void Reset(ChunkKey key)
+        {
+            Key = key;
+            Members.Clear();
+            Array.Clear(Built);
+            Array.Clear(LevelError);
+            LevelCount = 1;
+            Drawn = null;
+            Min = Max = default;
+            Distance = 0f;
+            Dirty = false;
+            Glows = false;
+            Hidden = 0;
+            ResetBounds();
         }
 
         /// <summary>
@@ -629,19 +668,23 @@ public sealed class StaticBatches : IDisposable
         /// </summary>
         public int LevelFor(float pixelsPerMetre) => DetailLevel.Coarsest(LevelError.AsSpan(0, LevelCount), pixelsPerMetre);
 
-        public void Release()
+        /// <summary>Lets go of the batch's buffers; the emptied pieces go to <paramref name="spare"/>.</summary>
+        public void Release(Stack<Piece> spare)
         {
-            foreach (var level in Levels) Release(level);
+            foreach (var level in Levels) Release(level, spare);
             Array.Clear(Built);
         }
 
-        private static void Release(List<Piece> pieces)
+        private static void Release(List<Piece> pieces, Stack<Piece> spare)
         {
             foreach (var p in pieces)
             {
                 Rlgl.UnloadVertexArray(p.Vao);
                 Rlgl.UnloadVertexBuffer(p.Vbo);
                 Rlgl.UnloadVertexBuffer(p.Ebo);
+                p.Vao = p.Vbo = p.Ebo = 0;
+                p.IndexCount = 0;
+                spare.Push(p);
             }
             pieces.Clear();
         }
@@ -667,6 +710,28 @@ public sealed class StaticBatches : IDisposable
         public Vector3 Min, Max;
         /// <summary>The member as a box that can hide faces of others; not valid unless it is a merged box.</summary>
         public HiddenFaces.Box Solid;
+
+        /// <summary>Makes a new or spare entry as a new one is: nothing kept of a shape it stood for before.</summary>
+        public void Reset(bool caption)
+        {
+            Caption = caption;
+            MeshVao = 0;
+            Model = default;
+            Texture = 0;
+            Color = default;
+            Emission = default;
+            Unlit = false;
+            Tiling = default;
+            Stable = 0;
+            Seen = 0;
+            Chunk = null;
+            Stamp = default;
+            Data = null;
+            Ladder = null;
+            Size = 0f;
+            Min = Max = default;
+            Solid = default;
+        }
 
         public void Set(in Mesh mesh, in Matrix4x4 model, uint texture, Color color, Vector3 emission, bool unlit, Vector2 tiling)
         {

@@ -37,10 +37,12 @@ public sealed class UiRedrawPlanner
     // This frame's bounds, as planned.
     private PixelRect[] _bounds = new PixelRect[64];
 
-    private readonly List<PixelRect> _composite = new();
-    private readonly List<PixelRect> _dirty = new();
-    private readonly List<PixelRect> _pieces = new();
-    private readonly List<PixelRect> _next = new();
+    // Room from the start for a busy screen's rectangles, so the first overlay or partial frame does not grow them.
+    private const int RectRoom = 256;
+    private readonly List<PixelRect> _composite = new(RectRoom);
+    private readonly List<PixelRect> _dirty = new(RectRoom);
+    private readonly List<PixelRect> _pieces = new(RectRoom);
+    private readonly List<PixelRect> _next = new(RectRoom);
 
     /// <summary>Disjoint rectangles to show the kept picture over: everything the UI draws, less <see cref="Dirty"/> in an overlay frame.</summary>
     public IReadOnlyList<PixelRect> Composite => _composite;

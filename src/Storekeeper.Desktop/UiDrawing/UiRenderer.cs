@@ -44,7 +44,7 @@ public sealed class UiRenderer : IDisposable
     private PixelRect[] _bounds = new PixelRect[64];
     private Rectangle[] _rects = new Rectangle[64];
     private readonly UiRedrawPlanner _planner = new();
-    private readonly Dictionary<Label, LabelText> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Label, LabelText> _layouts = new(64, ReferenceEqualityComparer.Instance);
     private readonly TextRun[] _plainRun = new TextRun[1];
     private readonly FontMeasure _measure;
     private byte[] _utf8 = new byte[256];
@@ -66,6 +66,10 @@ public sealed class UiRenderer : IDisposable
         _patterns = patterns;
         _log = log;
         _measure = new FontMeasure(fonts);
+        // The first clipped draw is made in the first frame that changes only part of the UI, long after start,
+        // and its first call allocates: made once now (nothing is drawn yet, and it ends with no clip), not then.
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
     }
 
     public int LastWidgetCount { get; private set; }
