@@ -45,7 +45,7 @@ public sealed class StaticBatches : IDisposable
     private readonly Stack<Chunk> _spareChunks = new(64);
     private readonly Stack<Piece> _sparePieces = new(256);
     // Kept spare after a frame that builds many batches (the first merge), for the few that come later.
-    private const int SpareChunks = 8, SparePieces = 16;
+    private const int SpareChunks = 8, SparePieces = 256;
     /// <summary>Members a batch has room for beyond those it holds, made when it is rebuilt.</summary>
     private const int MemberRoom = 16;
     private readonly List<Chunk> _dirty = new(256);
@@ -54,10 +54,11 @@ public sealed class StaticBatches : IDisposable
     private readonly uint _plainTexture;
     private readonly uint _boxVao;
     // Scratch for the hidden faces of one member while a batch is built.
-    private HiddenFaces.Box[] _occluders = new HiddenFaces.Box[64];
-    private bool[] _keep = new bool[256];
-    private Vector3[] _corners = new Vector3[256];
-    private int[] _remap = new int[256];
+    // Room from the start for the finest round shapes and a crowded shelf, so a batch rebuilt in play does not grow them.
+    private HiddenFaces.Box[] _occluders = new HiddenFaces.Box[256];
+    private bool[] _keep = new bool[4096];
+    private Vector3[] _corners = new Vector3[4096];
+    private int[] _remap = new int[4096];
     private readonly int _plainSurfaceAttribute;
     private byte[] _vertices = new byte[Stride * 1024];
     // Room from the start for three customers near by at full detail, so walking into view does not grow them.
@@ -66,6 +67,8 @@ public sealed class StaticBatches : IDisposable
     private int _movingVertexCount, _movingIndexCount, _movingVertexCapacity, _movingIndexCapacity;
     private Piece? _moving;
     private ushort[] _indices = new ushort[3 * 1024];
+    // The largest piece built so far.
+    private int _mostVertices, _mostIndices;
     private long _frame;
     private bool _glowingBound;
     private int _hiddenInBuild;
@@ -156,11 +159,14 @@ public sealed class StaticBatches : IDisposable
         Sweep(_captions);
         foreach (var chunk in _dirty) Rebuild(chunk);
         // A frame that builds this much allocates anyway: the spares for a batch of a new place or texture later
-        // (the first unit put on the counter) and for its pieces are made now, not then.
+        // (the first unit put on the counter) and for pieces (a coarser level first drawn) are made now, not then.
         if (_dirty.Count > SpareChunks)
         {
             while (_spareChunks.Count < SpareChunks) _spareChunks.Push(new Chunk());
             while (_sparePieces.Count < SparePieces) _sparePieces.Push(new Piece());
+            // Room to build a batch twice the largest yet (one that loses a box hides fewer faces).
+            Grow(ref _vertices, Math.Min(2 * _mostVertices, MaxVertices) * Stride);
+            Grow(ref _indices, 2 * _mostIndices);
         }
         _dirty.Clear();
     }
@@ -492,6 +498,8 @@ public sealed class StaticBatches : IDisposable
         // Each program may read the surface from a slot of its own: the layout follows the program that draws it.
         var surface = plain ? _plainSurfaceAttribute : chunk.Glows ? _shader.BatchSurfaceAttribute : _shader.BatchDarkSurfaceAttribute;
         pieces.Add(NewPiece(_vertices, vertexCount, _indices, indexCount, plain, surface, dynamic: false));
+        _mostVertices = Math.Max(_mostVertices, vertexCount);
+        _mostIndices = Math.Max(_mostIndices, indexCount);
     }
 
     private unsafe Piece NewPiece(byte[] vertices, int vertexCount, ushort[] indices, int indexCount, bool plain, int surface, bool dynamic)
