@@ -12,11 +12,12 @@ namespace Storekeeper.Desktop.Rendering;
 /// </summary>
 public sealed class PoseSolver
 {
-    private readonly Dictionary<Transform, Matrix4x4> _posed = new();
+    // Room for the parts of a shopful of customers, so one more walking in does not grow it.
+    private readonly Dictionary<Transform, Matrix4x4> _posed = new(1024);
 
     public int PosedCount => _posed.Count;
 
-    private readonly List<Animator> _found = new();
+    private readonly List<Animator> _found = new(64);
 
     public void Solve(GameHost host)
     {

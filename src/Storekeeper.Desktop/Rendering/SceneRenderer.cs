@@ -25,12 +25,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly PoseSolver _poses = new();
     private readonly StaticBatches _batches;
     private Frustum _frustum;
-    private readonly List<DrawCommand> _opaque = new();
-    private readonly List<DrawCommand> _transparent = new();
-    private readonly List<DrawCommand> _captionDraws = new();
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<Visual> _visuals = new();
-    private readonly List<Animator> _animators = new();
+    // Room from the start for a stocked store with its customers, so one more walking in does not grow them.
+    private readonly List<DrawCommand> _opaque = new(256);
+    private readonly List<DrawCommand> _transparent = new(256);
+    private readonly List<DrawCommand> _captionDraws = new(256);
+    private readonly List<LineRenderer> _lines = new(64);
+    private readonly List<Visual> _visuals = new(4096);
+    private readonly List<Animator> _animators = new(64);
     private readonly List<RibbonVertex> _ribbon = new();
     private Material _material;
     private float _pixelsPerUnit;
