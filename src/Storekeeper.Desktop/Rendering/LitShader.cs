@@ -63,10 +63,11 @@ public sealed class LitShader : IDisposable
 
     /// <summary>
     /// The same lighting for merged geometry: positions and normals already in the world, tiling already in the
-    /// texture coordinates, the colour per vertex and emission plus unlit per vertex (vertexSurface).
+    /// texture coordinates, the colour per vertex and emission plus unlit per vertex (vertexSurface). Built twice:
+    /// with GLOWS for batches where something glows, and without it for the rest (most): a flat varying nearly
+    /// doubles what a software rasteriser spends setting up each triangle, and adding no emission changes nothing.
     /// </summary>
     public const string BatchVertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -78,68 +79,37 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef GLOWS
         flat out vec3 fragEmission;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             vec3 light = vertexSurface.a > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(vertexNormal, -lightDirection), 0.0);
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+        #ifdef GLOWS
             fragEmission = vertexSurface.rgb;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string BatchFragmentSource = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef GLOWS
         flat in vec3 fragEmission;
+        #endif
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
+        #ifdef GLOWS
             finalColor = vec4(texel.rgb * fragColor.rgb + fragEmission, texel.a * fragColor.a);
-        }
-        """;
-
-    /// <summary>
-    /// Textured merged geometry of which no shape glows (most batches): the same sum without the emission. A flat
-    /// varying nearly doubles what a software rasteriser spends setting up each triangle, and adding nothing changes
-    /// nothing, so these batches are drawn the same without it.
-    /// </summary>
-    public const string BatchDarkVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexSurface;
-        uniform mat4 mvp;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            vec3 light = vertexSurface.a > 0.5 ? vec3(1.0) : ambient + lightColor * max(dot(vertexNormal, -lightDirection), 0.0);
-            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string BatchDarkFragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texel = texture(texture0, fragTexCoord);
+        #else
             finalColor = vec4(texel.rgb * fragColor.rgb, texel.a * fragColor.a);
+        #endif
         }
         """;
 
@@ -148,7 +118,6 @@ public sealed class LitShader : IDisposable
     /// emission is the same at every vertex of a shape) and the fragment step only passes it on.
     /// </summary>
     public const string BatchPlainVertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -168,7 +137,6 @@ public sealed class LitShader : IDisposable
         """;
 
     public const string BatchPlainFragmentSource = """
-        #version 330
         in vec4 fragColor;
         out vec4 finalColor;
         void main()
@@ -178,9 +146,6 @@ public sealed class LitShader : IDisposable
         """;
 
     private readonly int _lightDirection, _lightColor, _ambient, _emission, _unlit, _tiling;
-    private readonly int _batchLightDirection, _batchLightColor, _batchAmbient;
-    private readonly int _plainLightDirection, _plainLightColor, _plainAmbient;
-    private readonly int _darkLightDirection, _darkLightColor, _darkAmbient;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
     private Vector2 _lastTiling = new(float.NaN);
@@ -196,46 +161,18 @@ public sealed class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _tiling = Raylib.GetShaderLocation(Shader, "tiling");
 
-        Batch = Raylib.LoadShaderFromMemory(BatchVertexSource, BatchFragmentSource);
-        if (!Raylib.IsShaderValid(Batch)) throw new InvalidOperationException("The merged-geometry shader did not compile.");
-        _batchLightDirection = Raylib.GetShaderLocation(Batch, "lightDirection");
-        _batchLightColor = Raylib.GetShaderLocation(Batch, "lightColor");
-        _batchAmbient = Raylib.GetShaderLocation(Batch, "ambient");
-        BatchMvp = Raylib.GetShaderLocation(Batch, "mvp");
-        BatchTexture = Raylib.GetShaderLocation(Batch, "texture0");
-        BatchSurfaceAttribute = Raylib.GetShaderLocationAttrib(Batch, "vertexSurface");
-
-        BatchPlain = Raylib.LoadShaderFromMemory(BatchPlainVertexSource, BatchPlainFragmentSource);
-        if (!Raylib.IsShaderValid(BatchPlain)) throw new InvalidOperationException("The untextured merged-geometry shader did not compile.");
-        _plainLightDirection = Raylib.GetShaderLocation(BatchPlain, "lightDirection");
-        _plainLightColor = Raylib.GetShaderLocation(BatchPlain, "lightColor");
-        _plainAmbient = Raylib.GetShaderLocation(BatchPlain, "ambient");
-        BatchPlainMvp = Raylib.GetShaderLocation(BatchPlain, "mvp");
-
-        BatchDark = Raylib.LoadShaderFromMemory(BatchDarkVertexSource, BatchDarkFragmentSource);
-        if (!Raylib.IsShaderValid(BatchDark)) throw new InvalidOperationException("The merged-geometry shader without emission did not compile.");
-        _darkLightDirection = Raylib.GetShaderLocation(BatchDark, "lightDirection");
-        _darkLightColor = Raylib.GetShaderLocation(BatchDark, "lightColor");
-        _darkAmbient = Raylib.GetShaderLocation(BatchDark, "ambient");
-        BatchDarkMvp = Raylib.GetShaderLocation(BatchDark, "mvp");
-        BatchDarkTexture = Raylib.GetShaderLocation(BatchDark, "texture0");
-        BatchDarkSurfaceAttribute = Raylib.GetShaderLocationAttrib(BatchDark, "vertexSurface");
+        Glowing = new MergedProgram("#version 330\n#define GLOWS\n", BatchVertexSource, BatchFragmentSource, "merged-geometry");
+        Dark = new MergedProgram("#version 330\n", BatchVertexSource, BatchFragmentSource, "merged-geometry without emission");
+        Plain = new MergedProgram("#version 330\n", BatchPlainVertexSource, BatchPlainFragmentSource, "untextured merged-geometry");
     }
 
     public Shader Shader { get; }
-    /// <summary>The program for merged geometry (<see cref="BatchVertexSource"/>).</summary>
-    public Shader Batch { get; }
-    public int BatchMvp { get; }
-    public int BatchTexture { get; }
-    public int BatchSurfaceAttribute { get; }
-    /// <summary>The program for untextured merged geometry (<see cref="BatchPlainVertexSource"/>).</summary>
-    public Shader BatchPlain { get; }
-    public int BatchPlainMvp { get; }
-    /// <summary>The program for textured merged geometry with no emission (<see cref="BatchDarkVertexSource"/>).</summary>
-    public Shader BatchDark { get; }
-    public int BatchDarkMvp { get; }
-    public int BatchDarkTexture { get; }
-    public int BatchDarkSurfaceAttribute { get; }
+    /// <summary>Textured merged geometry where something glows (<see cref="BatchVertexSource"/> with GLOWS).</summary>
+    public MergedProgram Glowing { get; }
+    /// <summary>Textured merged geometry where nothing glows (<see cref="BatchVertexSource"/> without GLOWS).</summary>
+    public MergedProgram Dark { get; }
+    /// <summary>Untextured merged geometry (<see cref="BatchPlainVertexSource"/>).</summary>
+    public MergedProgram Plain { get; }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
@@ -243,15 +180,9 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Batch, _batchLightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Batch, _batchLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Batch, _batchAmbient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(BatchPlain, _plainLightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(BatchPlain, _plainLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(BatchPlain, _plainAmbient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(BatchDark, _darkLightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(BatchDark, _darkLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(BatchDark, _darkAmbient, ambient, ShaderUniformDataType.Vec3);
+        Glowing.SetLight(direction, color, ambient);
+        Dark.SetLight(direction, color, ambient);
+        Plain.SetLight(direction, color, ambient);
     }
 
     /// <summary>Per-object values; each is sent only when it changes, since most objects share them.</summary>
@@ -277,9 +208,46 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(BatchDark);
-        Raylib.UnloadShader(BatchPlain);
-        Raylib.UnloadShader(Batch);
+        Plain.Dispose();
+        Dark.Dispose();
+        Glowing.Dispose();
         Raylib.UnloadShader(Shader);
     }
+}
+
+/// <summary>
+/// One program for merged geometry, with what drawing a batch by it needs: its view-projection and texture
+/// uniforms, the slot it reads the per-vertex surface from, and the light (the same for every program).
+/// </summary>
+public sealed class MergedProgram : IDisposable
+{
+    private readonly int _lightDirection, _lightColor, _ambient;
+
+    /// <param name="header">The version line and any defines, put before both sources.</param>
+    public MergedProgram(string header, string vertexSource, string fragmentSource, string what)
+    {
+        Shader = Raylib.LoadShaderFromMemory(header + vertexSource, header + fragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The {what} shader did not compile.");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        Mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        Texture = Raylib.GetShaderLocation(Shader, "texture0");
+        SurfaceAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexSurface");
+    }
+
+    public Shader Shader { get; }
+    public int Mvp { get; }
+    /// <summary>The sampler's location; -1 for the untextured program.</summary>
+    public int Texture { get; }
+    public int SurfaceAttribute { get; }
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -80,7 +80,7 @@ public sealed class StaticBatches : IDisposable
         _shader = shader;
         // The untextured program has no texture coordinates, so the linker may put the surface in their slot: its
         // batches get a vertex layout of their own (they are only ever drawn by it).
-        _plainSurfaceAttribute = Raylib.GetShaderLocationAttrib(shader.BatchPlain, "vertexSurface");
+        _plainSurfaceAttribute = shader.Plain.SurfaceAttribute;
         _plainTexture = _plainSurfaceAttribute >= 0 ? plainTexture : 0;
         _boxVao = meshes.Get(Shape.Box).VaoId;
     }
@@ -192,8 +192,8 @@ public sealed class StaticBatches : IDisposable
         // Untextured batches first (most of the room), with the program that does not sample; then the rest.
         if (_plainTexture != 0)
         {
-            Rlgl.EnableShader(_shader.BatchPlain.Id);
-            Rlgl.SetUniformMatrix(_shader.BatchPlainMvp, ViewMath.ToRaylib(viewProjection));
+            Rlgl.EnableShader(_shader.Plain.Shader.Id);
+            Rlgl.SetUniformMatrix(_shader.Plain.Mvp, ViewMath.ToRaylib(viewProjection));
             // The moving shapes first, as the shapes drawn on their own go before the batches: they are mostly near
             // (customers), so the depth test turns away what they cover instead of it being shaded and painted over.
             if (!captions) calls += DrawMoving();
@@ -203,12 +203,12 @@ public sealed class StaticBatches : IDisposable
         // that does, switching between them in the nearest-first order.
         var mvp = ViewMath.ToRaylib(viewProjection);
         var slot = 0;
-        Rlgl.EnableShader(_shader.Batch.Id);
-        Rlgl.SetUniformMatrix(_shader.BatchMvp, mvp);
-        unsafe { Rlgl.SetUniform(_shader.BatchTexture, &slot, (int)ShaderUniformDataType.Int, 1); }
-        Rlgl.EnableShader(_shader.BatchDark.Id);
-        Rlgl.SetUniformMatrix(_shader.BatchDarkMvp, mvp);
-        unsafe { Rlgl.SetUniform(_shader.BatchDarkTexture, &slot, (int)ShaderUniformDataType.Int, 1); }
+        Rlgl.EnableShader(_shader.Glowing.Shader.Id);
+        Rlgl.SetUniformMatrix(_shader.Glowing.Mvp, mvp);
+        unsafe { Rlgl.SetUniform(_shader.Glowing.Texture, &slot, (int)ShaderUniformDataType.Int, 1); }
+        Rlgl.EnableShader(_shader.Dark.Shader.Id);
+        Rlgl.SetUniformMatrix(_shader.Dark.Mvp, mvp);
+        unsafe { Rlgl.SetUniform(_shader.Dark.Texture, &slot, (int)ShaderUniformDataType.Int, 1); }
         _glowingBound = false;
         Rlgl.ActiveTextureSlot(0);
         calls += DrawChunks(plain: false);
@@ -230,7 +230,7 @@ public sealed class StaticBatches : IDisposable
             {
                 if (chunk.Glows != _glowingBound)
                 {
-                    Rlgl.EnableShader(chunk.Glows ? _shader.Batch.Id : _shader.BatchDark.Id);
+                    Rlgl.EnableShader(chunk.Glows ? _shader.Glowing.Shader.Id : _shader.Dark.Shader.Id);
                     _glowingBound = chunk.Glows;
                 }
                 Rlgl.EnableTexture(chunk.Texture);
@@ -496,7 +496,7 @@ public sealed class StaticBatches : IDisposable
     {
         var plain = _plainTexture != 0 && chunk.Texture == _plainTexture;
         // Each program may read the surface from a slot of its own: the layout follows the program that draws it.
-        var surface = plain ? _plainSurfaceAttribute : chunk.Glows ? _shader.BatchSurfaceAttribute : _shader.BatchDarkSurfaceAttribute;
+        var surface = plain ? _plainSurfaceAttribute : chunk.Glows ? _shader.Glowing.SurfaceAttribute : _shader.Dark.SurfaceAttribute;
         pieces.Add(NewPiece(_vertices, vertexCount, _indices, indexCount, plain, surface, dynamic: false));
         _mostVertices = Math.Max(_mostVertices, vertexCount);
         _mostIndices = Math.Max(_mostIndices, indexCount);
